@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// Runs the frame without a window: the caller supplies the clock (a fixed step per frame) and
+/// the touches, so a scripted run gives the same result every time. Tests and bots use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    readonly Touch[] _buffer = new Touch[4];
+
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float frameDelta = 1f / 60f)
+    {
+        Clock.Reset();
+        Input.Clear();
+        Screen.Width = screenWidth;
+        Screen.Height = screenHeight;
+        FrameDelta = frameDelta;
+        Scene = new Scene();
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>Real seconds per frame that <see cref="Step"/> advances.</summary>
+    public float FrameDelta { get; set; }
+
+    /// <summary>Touch 0, the one finger a phone game needs.</summary>
+    public TouchSource Finger { get; } = new();
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            RunOne(FrameDelta);
+        }
+    }
+
+    /// <summary>Runs frames until the given game-time span has passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds or the frame budget runs out; answers whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            RunOne(FrameDelta);
+        }
+
+        return condition();
+    }
+
+    public void TouchDown(Vector2 screenPoint) => Finger.Set(true, screenPoint);
+
+    public void TouchMove(Vector2 screenPoint) => Finger.Set(true, screenPoint);
+
+    public void TouchUp() => Finger.Set(false, Finger.Position);
+
+    void RunOne(float delta)
+    {
+        int n = Finger.Fill(_buffer);
+        Input.SetTouches(_buffer.AsSpan(0, n));
+        Scene.RunFrame(delta);
+    }
+}

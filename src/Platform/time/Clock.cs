@@ -1,0 +1,82 @@
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// Game time for the whole process. The frame loop advances it once at the start of each frame;
+/// everything else only reads it, so every read within one frame gives the same value.
+/// </summary>
+public static class Clock
+{
+    /// <summary>Physics runs at a fixed 50 Hz; mechanics that count per physics tick rely on it.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>A stalled frame (debugger, window drag) must not owe hundreds of physics steps.</summary>
+    public const float MaxFrameDelta = 0.333f;
+
+    static float s_timeScale = 1f;
+
+    /// <summary>Scaled seconds since start, sampled at the start of the frame.</summary>
+    public static float Time { get; private set; }
+
+    /// <summary>Scaled duration of this frame; inside a physics tick it is the physics step.</summary>
+    public static float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
+
+    /// <summary>Scaled duration of this frame, whatever phase reads it.</summary>
+    public static float FrameDelta { get; private set; }
+
+    public static float FixedDeltaTime => FixedStep;
+
+    public static float UnscaledTime { get; private set; }
+
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled time at which the physics tick that is running (or ran last) started.</summary>
+    public static float FixedTime { get; private set; }
+
+    /// <summary>True while behaviours' physics ticks and the physics step of one tick run.</summary>
+    public static bool InFixedStep { get; internal set; }
+
+    /// <summary>Frames since start; the first frame is 1.</summary>
+    public static long FrameCount { get; private set; }
+
+    /// <summary>0 freezes game time (and physics); unscaled time goes on.</summary>
+    public static float TimeScale
+    {
+        get => s_timeScale;
+        set => s_timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>The wall clock's millisecond within its second (0..999).</summary>
+    public static int Millisecond => DateTime.Now.Millisecond;
+
+    /// <summary>Back to the start of time; hosts call it when they create a fresh scene.</summary>
+    public static void Reset()
+    {
+        Time = 0f;
+        FrameDelta = 0f;
+        UnscaledTime = 0f;
+        UnscaledDeltaTime = 0f;
+        FixedTime = 0f;
+        FrameCount = 0;
+        InFixedStep = false;
+        s_timeScale = 1f;
+    }
+
+    /// <summary>Starts a frame of the given real duration and answers its scaled delta.</summary>
+    internal static float BeginFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta))
+        {
+            realDelta = 0f;
+        }
+
+        realDelta = MathF.Min(realDelta, MaxFrameDelta);
+        UnscaledDeltaTime = realDelta;
+        UnscaledTime += realDelta;
+        FrameDelta = realDelta * s_timeScale;
+        Time += FrameDelta;
+        FrameCount++;
+        return FrameDelta;
+    }
+
+    internal static void AdvanceFixed() => FixedTime += FixedStep;
+}
