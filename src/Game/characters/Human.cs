@@ -22,7 +22,7 @@ public class Human : Behaviour
 
     public void SetMove(Vector3 moveVec) => _moveVec = moveVec;
 
-    protected internal override void Start() => _speed = _defaultSpeed;
+    protected override void Start() => _speed = _defaultSpeed;
 
     /// <summary>Lowers the hit points and answers the damage they could not hold.</summary>
     protected int TakeDamage(int power)

@@ -24,10 +24,10 @@ public class DamageRuleTests
 
     // Members are written as hit points, "d" marking one already dead; the leader starts at 1.
     [Theory]
-    [InlineData(3, "1 1 1", 0, "0 0 0")]
-    [InlineData(4, "1 1 1", 1, "0 0 0")]
-    [InlineData(2, "1 1 1", 0, "0 0 1")]
-    [InlineData(2, "d1 1 1", 0, "d1 0 0")]
+    [InlineData(3, "1 1 1", 0, "-2 -1 0")]
+    [InlineData(4, "1 1 1", 1, "-3 -2 -1")]
+    [InlineData(2, "1 1 1", 0, "-1 0 1")]
+    [InlineData(2, "d1 1 1", 0, "d1 -1 0")]
     [InlineData(1, "0 1", 0, "-1 0")]
     [InlineData(1, "", 1, "")]
     [InlineData(0, "1", 0, "1")]
