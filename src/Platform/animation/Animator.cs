@@ -130,12 +130,12 @@ public sealed class Animator : Behaviour
         return _parts[(int)part];
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SceneObject.Scene.GetOrAddSystem<AnimationSystem>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_restartOnEnable)
         {
@@ -146,7 +146,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!SceneObject.ActiveInHierarchy)
         {

@@ -39,12 +39,12 @@ public sealed class Button : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SceneObject.Scene.GetOrAddSystem<UiSystem>();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
     }

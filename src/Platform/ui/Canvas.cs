@@ -79,7 +79,7 @@ public sealed class Canvas : Behaviour
         return new Vector2(p.X, p.Y);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SceneObject.Scene.GetOrAddSystem<UiSystem>();
         FitDesignSpace();

@@ -25,7 +25,7 @@ public abstract class Graphic : Behaviour
     /// <summary>Sizes the rectangle to <see cref="PreferredSize"/>.</summary>
     public void SetNativeSize() => RectTransform.SizeDelta = PreferredSize;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _rect ??= RectTransform.Of(SceneObject);
     }

@@ -74,7 +74,7 @@ public sealed class HorizontalLayoutGroup : Behaviour
     static RectTransform? LaidOutChild(Transform child) =>
         child.SceneObject.ActiveSelf ? child.SceneObject.GetComponent<RectTransform>() : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SceneObject.Scene.GetOrAddSystem<UiSystem>();
     }
