@@ -78,9 +78,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape, scaled, with its origin at <see cref="Center"/> and local axes.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
-    protected internal override void OnEnable() => World().MarkDirty(this);
+    protected override void OnEnable() => World().MarkDirty(this);
 
-    protected internal override void OnDisable() => _world?.MarkDirty(this);
+    protected override void OnDisable() => _world?.MarkDirty(this);
 
     /// <summary>Subclasses call this when a size changes, so the shape is rebuilt before the next step or query.</summary>
     protected void MarkShapeChanged()

@@ -202,19 +202,19 @@ internal sealed class ContactTracker(PhysicsWorld world)
             switch (kind)
             {
                 case Kind.TriggerEnter:
-                    b.OnTriggerEnter(other);
+                    b.CallTriggerEnter(other);
                     break;
                 case Kind.TriggerStay:
-                    b.OnTriggerStay(other);
+                    b.CallTriggerStay(other);
                     break;
                 case Kind.TriggerExit:
-                    b.OnTriggerExit(other);
+                    b.CallTriggerExit(other);
                     break;
                 case Kind.CollisionEnter:
-                    b.OnCollisionEnter(other);
+                    b.CallCollisionEnter(other);
                     break;
                 default:
-                    b.OnCollisionExit(other);
+                    b.CallCollisionExit(other);
                     break;
             }
 

@@ -57,13 +57,13 @@ public abstract class PhysicsJoint : Behaviour
     /// <summary>The leaf's rigid body as last built with.</summary>
     internal Rigidbody? Leaf { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _world ??= SceneObject.Scene.GetOrAddSystem<PhysicsWorld>();
         _world.Register(this);
     }
 
-    protected internal override void OnDisable() => _world?.Unregister(this);
+    protected override void OnDisable() => _world?.Unregister(this);
 
     internal void SyncWithEngine(PhysicsWorld world)
     {

@@ -227,9 +227,9 @@ public class Rigidbody : Behaviour
         rotation = Quaternion.Slerp(_prevRot, _curRot, alpha);
     }
 
-    protected internal override void OnEnable() => World().MarkDirty(this);
+    protected override void OnEnable() => World().MarkDirty(this);
 
-    protected internal override void OnDisable() => _world?.MarkDirty(this);
+    protected override void OnDisable() => _world?.MarkDirty(this);
 
     internal PhysicsWorld World() => _world ??= SceneObject.Scene.GetOrAddSystem<PhysicsWorld>();
 

@@ -177,7 +177,7 @@ public class ContactEventTests
     {
         public bool InStay { get; set; }
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             if (!InStay)
             {
@@ -185,7 +185,7 @@ public class ContactEventTests
             }
         }
 
-        protected internal override void OnTriggerStay(Collider other)
+        protected override void OnTriggerStay(Collider other)
         {
             if (InStay)
             {

@@ -64,15 +64,15 @@ internal sealed class ContactLog : Behaviour
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.Name);
+    protected override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.Name);
 
-    protected internal override void OnTriggerStay(Collider other) => Events.Add("TriggerStay:" + other.Name);
+    protected override void OnTriggerStay(Collider other) => Events.Add("TriggerStay:" + other.Name);
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.Name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.Name);
 
-    protected internal override void OnCollisionEnter(Collider other) => Events.Add("CollisionEnter:" + other.Name);
+    protected override void OnCollisionEnter(Collider other) => Events.Add("CollisionEnter:" + other.Name);
 
-    protected internal override void OnCollisionExit(Collider other) => Events.Add("CollisionExit:" + other.Name);
+    protected override void OnCollisionExit(Collider other) => Events.Add("CollisionExit:" + other.Name);
 }
 
 /// <summary>Moves its object along +X by a fixed distance every physics tick (a scripted kinematic mover).</summary>
@@ -80,7 +80,7 @@ internal sealed class Slide : Behaviour
 {
     public Vector3 PerStep { get; set; } = new(0.1f, 0, 0);
 
-    protected internal override void FixedUpdate() => Transform.Position += PerStep;
+    protected override void FixedUpdate() => Transform.Position += PerStep;
 }
 
 /// <summary>Sets its body's velocity every physics tick, as a character controller does.</summary>
@@ -88,5 +88,5 @@ internal sealed class Drive : Behaviour
 {
     public Vector3 Velocity { get; set; }
 
-    protected internal override void FixedUpdate() => GetComponent<Rigidbody>()!.Velocity = Velocity;
+    protected override void FixedUpdate() => GetComponent<Rigidbody>()!.Velocity = Velocity;
 }
