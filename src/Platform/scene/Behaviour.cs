@@ -47,57 +47,73 @@ public abstract class Behaviour : Component
 
     internal bool ReadyToTick => _enabledNotified && _started;
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>Another collider entered this object's trigger, or this object entered a trigger. The
     /// other object may be destroyed at the end of this frame.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
     /// <summary>Every physics step while a trigger pair keeps overlapping.</summary>
-    protected internal virtual void OnTriggerStay(Collider other)
+    protected virtual void OnTriggerStay(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 
     /// <summary>Two solid colliders started touching.</summary>
-    protected internal virtual void OnCollisionEnter(Collider other)
+    protected virtual void OnCollisionEnter(Collider other)
     {
     }
 
-    protected internal virtual void OnCollisionExit(Collider other)
+    protected virtual void OnCollisionExit(Collider other)
     {
     }
+
+    // The engine calls the callbacks through these, so game code overrides them as plain
+    // "protected override" whatever assembly it lives in.
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void CallCollisionEnter(Collider other) => OnCollisionEnter(other);
+
+    internal void CallCollisionExit(Collider other) => OnCollisionExit(other);
 
     /// <summary>Calls the named parameterless method of this behaviour after a delay in seconds of
     /// game time. The call is skipped if the behaviour has been destroyed by then.</summary>

@@ -274,7 +274,7 @@ public sealed class Scene
             var b = _frameTicks[i];
             if (b.ReadyToTick)
             {
-                b.Update();
+                b.CallUpdate();
             }
         }
 
@@ -305,7 +305,7 @@ public sealed class Scene
                 var b = _fixedTicks[i];
                 if (b.ReadyToTick)
                 {
-                    b.FixedUpdate();
+                    b.CallFixedUpdate();
                 }
             }
 
@@ -446,7 +446,7 @@ public sealed class Scene
     {
         if (!s_tickKinds.TryGetValue(type, out var kinds))
         {
-            kinds = (Overrides(type, nameof(Behaviour.FixedUpdate)), Overrides(type, nameof(Behaviour.Update)));
+            kinds = (Overrides(type, "FixedUpdate"), Overrides(type, "Update"));
             s_tickKinds[type] = kinds;
         }
 

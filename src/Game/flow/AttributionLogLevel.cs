@@ -1,0 +1,11 @@
+namespace HexCrowd.Game;
+
+public enum AttributionLogLevel
+{
+    Verbose,
+    Debug,
+    Info,
+    Warn,
+    Error,
+    Suppress,
+}
