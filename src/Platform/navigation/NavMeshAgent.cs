@@ -131,13 +131,13 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _speedNow = 0f;
         _velocity = Vector3.Zero;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var world = NavMeshWorld.Of(SceneObject.Scene);
         var grid = world?.Grid;

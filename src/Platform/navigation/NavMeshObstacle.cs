@@ -59,7 +59,7 @@ public sealed class NavMeshObstacle : Behaviour
         _stampedOn = grid;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_carving)
         {
@@ -67,7 +67,7 @@ public sealed class NavMeshObstacle : Behaviour
         }
     }
 
-    protected internal override void OnDisable() => Lift();
+    protected override void OnDisable() => Lift();
 
     void Stamp()
     {
