@@ -1,0 +1,104 @@
+using System.Text.Json;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// Reads the catalogue file ("catalogue.json": the stage files in play order) and every stage it
+/// names, checking each one. Index 0 of the result is the first stage.
+/// </summary>
+public static class StageCatalogue
+{
+    public const string FileName = "catalogue.json";
+
+    /// <summary>Where the packaged stages sit beside the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "stages");
+
+    public static StageCatalogueResult Load(string? folder = null)
+    {
+        folder ??= DefaultFolder;
+        var problems = new List<StageProblem>();
+        var stages = new List<StageEntry>();
+        foreach (var (file, line, path) in ReadOrder(folder, problems))
+        {
+            string full = Path.Combine(folder, file);
+            if (!File.Exists(full))
+            {
+                problems.Add(new StageProblem(FileName, line, path, $"stage file \"{file}\" does not exist in {folder}"));
+                continue;
+            }
+
+            var result = StageLoader.Load(full);
+            problems.AddRange(result.Problems);
+            if (result.Layout is not null && result.Problems.Count == 0)
+            {
+                stages.Add(new StageEntry(file, result.Layout, StageBuilder.BuildTemplate(result.Layout)));
+            }
+        }
+
+        return new StageCatalogueResult(stages, problems);
+    }
+
+    static List<(string File, int Line, string Path)> ReadOrder(string folder, List<StageProblem> problems)
+    {
+        var order = new List<(string, int, string)>();
+        string path = Path.Combine(folder, FileName);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new StageProblem(FileName, 0, "$", $"cannot read the catalogue ({e.Message}); it should list the stage files in play order"));
+            return order;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            problems.Add(new StageProblem(FileName, (int)(e.LineNumber ?? -1) + 1, "$", $"not valid JSON: {e.Message}"));
+            return order;
+        }
+
+        using (doc)
+        {
+            var lines = JsonLineIndex.Build(bytes);
+            var read = new StageFileReader(FileName, lines, problems);
+            if (!read.Object(doc.RootElement, "$", "stages"))
+            {
+                return order;
+            }
+
+            var items = read.Array(doc.RootElement, "stages", "$");
+            if (items.Length == 0)
+            {
+                read.Report("$.stages", "the catalogue lists no stages; add the stage file names in play order");
+            }
+
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            for (int i = 0; i < items.Length; i++)
+            {
+                string at = $"$.stages[{i}]";
+                var name = items[i].ValueKind == JsonValueKind.String ? items[i].GetString() : null;
+                if (string.IsNullOrWhiteSpace(name) || name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal))
+                {
+                    read.Report(at, "expected a stage file name in this folder, such as \"stage01.json\"");
+                }
+                else if (!seen.Add(name))
+                {
+                    read.Report(at, $"\"{name}\" is listed twice");
+                }
+                else
+                {
+                    order.Add((name, lines.LineOf(at), at));
+                }
+            }
+        }
+
+        return order;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// Base of every character: a desired movement turned into velocity and facing each physics tick,
+/// the run / idle trigger, and the whole-point hit points on which all fighting rests.
+/// </summary>
+public class Human : Behaviour
+{
+    public float _defaultSpeed = 0.1f;
+    public float _emergencySpeed = 0.1f;
+
+    internal Vector3 _moveVec;
+    internal float _speed = 0.1f;
+    internal int _power = 1;
+    internal int _hitPoint = 1;
+    internal bool _isDeath;
+
+    public bool IsDeath => _isDeath;
+
+    public void SetMove(Vector3 moveVec) => _moveVec = moveVec;
+
+    protected override void Start() => _speed = _defaultSpeed;
+
+    /// <summary>Lowers the hit points and answers the damage they could not hold.</summary>
+    protected int TakeDamage(int power)
+    {
+        _hitPoint -= power;
+        return Math.Max(0, -_hitPoint);
+    }
+
+    /// <summary>
+    /// A crowd leader's hit: the surplus beyond its single point goes down the member list in
+    /// order, each living member holding what its own hit points can. Answers what is left over:
+    /// 1 or more means the leader falls.
+    /// </summary>
+    internal static int PassDamageToMembers<T>(int leaderHitPoint, List<T> members, Func<T, int, int> setDamage)
+        where T : Human
+    {
+        int surplus = 1 - leaderHitPoint;
+        for (int i = 0; i < members.Count && surplus > 0; i++)
+        {
+            var m = members[i];
+            if (!m._isDeath)
+            {
+                surplus = setDamage(m, surplus);
+            }
+        }
+
+        return surplus;
+    }
+}

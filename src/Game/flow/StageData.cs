@@ -1,0 +1,28 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// Sits on the root of every stage layout and lists the parts of the stage that the flow and the
+/// stage manager reach: the goal, its dance spot and effect, and the minimap framing. It has no
+/// behaviour of its own.
+/// </summary>
+public class StageData : Behaviour
+{
+    public SceneObject? _goalObj;
+    public SceneObject? _goalDancePosObj;
+    public SceneObject? _goalEffect;
+    public Vector3 _minimapCameraPos = Vector3.Zero;
+    public float _minimapCameraSize = 10f;
+
+    public SceneObject? GoalObj => _goalObj;
+
+    public SceneObject? GoalDancePosObj => _goalDancePosObj;
+
+    public SceneObject? GoalEffect => _goalEffect;
+
+    public Vector3 MinimapCameraPos => _minimapCameraPos;
+
+    public float MinimapCameraSize => _minimapCameraSize;
+}

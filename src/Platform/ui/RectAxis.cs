@@ -1,0 +1,7 @@
+namespace HexCrowd.Platform;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}
