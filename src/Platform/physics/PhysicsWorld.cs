@@ -1,0 +1,523 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// The scene's physics: owns the engine world, keeps it in step with the colliders, bodies and
+/// joints of the scene, steps it after the behaviours' physics ticks and delivers the step's
+/// contact callbacks. Components register themselves when enabled; the world applies those
+/// changes at the next step or query, in the order they happened, so runs repeat exactly.
+/// </summary>
+public sealed partial class PhysicsWorld : SceneSystem, IDisposable
+{
+    readonly World _world;
+    readonly Dictionary<ulong, Collider> _byShape = [];
+    readonly HashSet<(ulong, ulong)> _ignoredBodies = [];
+    readonly List<Rigidbody> _bodies = [];
+    readonly List<Collider> _statics = [];
+    readonly List<Collider> _triggers = [];
+    readonly List<Rigidbody> _dirtyBodies = [];
+    readonly List<Collider> _dirtyColliders = [];
+    readonly List<Rigidbody> _dirtyHosts = [];
+    readonly List<PhysicsJoint> _joints = [];
+    readonly List<Collider> _scratchColliders = [];
+    readonly ContactTracker _contacts;
+    readonly Action<Arbiter> _onBeginCollide;
+    bool _jointsDirty;
+    bool _syncing;
+
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            // Crowds of capsules on flat floors gain little from the extra points and pay for them
+            // in the narrow phase.
+            EnableAuxiliaryContactPoints = false,
+            SolverIterations = (4, 2),
+        };
+        _world.BroadPhaseFilter = new PairFilter(_byShape, _ignoredBodies);
+        _contacts = new ContactTracker(this);
+        _onBeginCollide = OnBeginCollide;
+    }
+
+    /// <summary>Runs after other systems' physics work so behaviours see this step's contacts last.</summary>
+    public override int Order => 100;
+
+    /// <summary>At this many bodies and more the step uses the engine's worker threads.</summary>
+    public int MultithreadThreshold { get; set; } = 256;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>(solver, relaxation) iterations per step.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = value;
+    }
+
+    public bool AuxiliaryContactPoints
+    {
+        get => _world.EnableAuxiliaryContactPoints;
+        set => _world.EnableAuxiliaryContactPoints = value;
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>The engine world, for benchmarks and diagnostics.</summary>
+    internal World Engine => _world;
+
+    internal Dictionary<ulong, Collider> ShapeOwners => _byShape;
+
+    internal List<Collider> Triggers => _triggers;
+
+    internal List<Rigidbody> Bodies => _bodies;
+
+    public override void PhysicsStep(float dt)
+    {
+        Sync();
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BeforeStep(dt);
+        }
+
+        FollowStatics();
+        _world.Step(dt, bodies.Count >= MultithreadThreshold);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].AfterStep();
+        }
+
+        // Children's world poses moved with their parents' writes: take versions after all writes.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i]._writtenVersion = bodies[i].Transform.Version;
+        }
+
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].AfterStep();
+        }
+
+        _contacts.Collect();
+        _contacts.Dispatch();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!c._dirtyQueued)
+        {
+            c._dirtyQueued = true;
+            _dirtyColliders.Add(c);
+        }
+    }
+
+    internal void MarkDirty(Rigidbody rb)
+    {
+        if (!rb._dirtyQueued)
+        {
+            rb._dirtyQueued = true;
+            _dirtyBodies.Add(rb);
+        }
+    }
+
+    internal void MarkJointsDirty() => _jointsDirty = true;
+
+    internal void Register(PhysicsJoint joint)
+    {
+        if (!_joints.Contains(joint))
+        {
+            _joints.Add(joint);
+        }
+
+        _jointsDirty = true;
+    }
+
+    internal void Unregister(PhysicsJoint joint)
+    {
+        joint.RemoveFromEngine();
+        _joints.Remove(joint);
+        _jointsDirty = true;
+    }
+
+    internal void IgnorePair(RigidBody a, RigidBody b, bool ignore)
+    {
+        ulong ia = a.RigidBodyId;
+        ulong ib = b.RigidBodyId;
+        var key = ia < ib ? (ia, ib) : (ib, ia);
+        if (ignore)
+        {
+            _ignoredBodies.Add(key);
+        }
+        else
+        {
+            _ignoredBodies.Remove(key);
+        }
+    }
+
+    /// <summary>Applies pending enables, disables and shape changes. Cheap when nothing changed.</summary>
+    internal void Sync()
+    {
+        if (_syncing || (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _dirtyHosts.Count == 0 && !_jointsDirty))
+        {
+            return;
+        }
+
+        _syncing = true;
+        try
+        {
+            for (int i = 0; i < _dirtyBodies.Count; i++)
+            {
+                var rb = _dirtyBodies[i];
+                rb._dirtyQueued = false;
+                SyncBody(rb);
+            }
+
+            _dirtyBodies.Clear();
+
+            for (int i = 0; i < _dirtyColliders.Count; i++)
+            {
+                var c = _dirtyColliders[i];
+                c._dirtyQueued = false;
+                SyncCollider(c);
+            }
+
+            _dirtyColliders.Clear();
+
+            for (int i = 0; i < _dirtyHosts.Count; i++)
+            {
+                var rb = _dirtyHosts[i];
+                rb._shapesDirty = false;
+                if (rb._body is not null)
+                {
+                    RebuildShapes(rb);
+                }
+            }
+
+            _dirtyHosts.Clear();
+
+            if (_jointsDirty)
+            {
+                _jointsDirty = false;
+                for (int i = 0; i < _joints.Count; i++)
+                {
+                    _joints[i].SyncWithEngine(this);
+                }
+            }
+        }
+        finally
+        {
+            _syncing = false;
+        }
+    }
+
+    void SyncBody(Rigidbody rb)
+    {
+        bool wants = rb.WantsWorld;
+        if (wants && rb._body is null)
+        {
+            var body = _world.CreateRigidBody();
+            rb._offset = Vector3.Zero;
+            rb.Configure(body);
+            body.BeginCollide += _onBeginCollide;
+            rb.PlaceBodyAtTransform();
+            InsertBody(rb);
+            _scratchColliders.Clear();
+            rb.SceneObject.GetComponentsInChildren(_scratchColliders);
+            foreach (var c in _scratchColliders)
+            {
+                if (c.AttachedRigidbody == rb)
+                {
+                    MarkDirty(c);
+                }
+            }
+
+            _scratchColliders.Clear();
+            MarkHostDirty(rb);
+            _jointsDirty = true;
+        }
+        else if (!wants && rb._body is not null)
+        {
+            for (int i = rb._colliders.Count - 1; i >= 0; i--)
+            {
+                var c = rb._colliders[i];
+                RemoveFromWorld(c);
+                MarkDirty(c);
+            }
+
+            var body = rb._body;
+            body.BeginCollide -= _onBeginCollide;
+            rb._body = null;
+            _bodies.Remove(rb);
+            // Joints go with the body; they are rebuilt when it comes back.
+            for (int i = 0; i < _joints.Count; i++)
+            {
+                _joints[i].ForgetBody(body);
+            }
+
+            if (body.IsValid)
+            {
+                _world.Remove(body);
+            }
+
+            _jointsDirty = true;
+        }
+    }
+
+    void SyncCollider(Collider c)
+    {
+        bool wants = c.WantsWorld;
+        bool wasIn = c._inWorld;
+        if (wasIn)
+        {
+            RemoveFromWorld(c);
+        }
+
+        if (!wants)
+        {
+            return;
+        }
+
+        if (!wasIn)
+        {
+            // A collider coming back counts as new: its pairs enter again.
+            c._epoch++;
+        }
+
+        var host = c.AttachedRigidbody;
+        if (host is not null && host._body is null)
+        {
+            host = null;
+        }
+
+        c._inWorld = true;
+        c._host = host;
+        c._triggerInWorld = c.IsTrigger;
+        if (c.IsTrigger)
+        {
+            InsertBySerial(_triggers, c);
+        }
+
+        if (host is not null)
+        {
+            InsertBySerial(host._colliders, c);
+            MarkHostDirty(host);
+            return;
+        }
+
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var shape = c.CreateShape(scale);
+        var body = _world.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Position = t.TransformPoint(c.Center).ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        c._shape = shape;
+        c._staticBody = body;
+        c._syncedVersion = t.Version;
+        c._syncedScale = scale;
+        _byShape[shape.ShapeId] = c;
+        InsertBySerial(_statics, c);
+    }
+
+    void RemoveFromWorld(Collider c)
+    {
+        if (c._shape is not null)
+        {
+            _byShape.Remove(c._shape.ShapeId);
+        }
+
+        if (c._host is { } host)
+        {
+            host._colliders.Remove(c);
+            if (c._shape is not null && host._body is { } body && body.IsValid)
+            {
+                body.RemoveShape(c._shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            MarkHostDirty(host);
+        }
+        else if (c._staticBody is { } sb)
+        {
+            if (sb.IsValid)
+            {
+                _world.Remove(sb);
+            }
+
+            _statics.Remove(c);
+        }
+
+        if (c._triggerInWorld)
+        {
+            _triggers.Remove(c);
+        }
+
+        c._shape = null;
+        c._host = null;
+        c._staticBody = null;
+        c._inWorld = false;
+        c._triggerInWorld = false;
+    }
+
+    void MarkHostDirty(Rigidbody rb)
+    {
+        if (!rb._shapesDirty)
+        {
+            rb._shapesDirty = true;
+            _dirtyHosts.Add(rb);
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds a body's shapes from its colliders. A body with one collider on its own object
+    /// puts its engine origin at the collider's centre (no wrapped shape, the fast path for
+    /// characters); a compound keeps the object's origin and wraps each shape in its local pose.
+    /// </summary>
+    void RebuildShapes(Rigidbody rb)
+    {
+        var body = rb._body!;
+        foreach (var c in rb._colliders)
+        {
+            if (c._shape is not null)
+            {
+                _byShape.Remove(c._shape.ShapeId);
+                c._shape = null;
+            }
+        }
+
+        if (body.Shapes.Count > 0)
+        {
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
+        var cols = rb._colliders;
+        var t = rb.Transform;
+        if (cols.Count == 1 && cols[0].SceneObject == rb.SceneObject)
+        {
+            var c = cols[0];
+            var scale = t.LossyScale;
+            rb._offset = c.Center * scale;
+            var shape = c.CreateShape(scale);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c._shape = shape;
+            _byShape[shape.ShapeId] = c;
+        }
+        else
+        {
+            rb._offset = Vector3.Zero;
+            var inv = Quaternion.Inverse(t.Rotation);
+            var origin = t.Position;
+            foreach (var c in cols)
+            {
+                var ct = c.Transform;
+                var relPos = Vector3.Transform(ct.TransformPoint(c.Center) - origin, inv);
+                var relRot = inv * ct.Rotation;
+                var inner = c.CreateShape(ct.LossyScale);
+                var shape = new TransformedShape(inner, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c._shape = shape;
+                _byShape[shape.ShapeId] = c;
+            }
+        }
+
+        if (body.Shapes.Count > 0 && body.MotionType == MotionType.Dynamic)
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+
+        rb.PlaceBodyAtTransform();
+    }
+
+    /// <summary>Static colliders follow their transforms (moved by code); a changed scale rebuilds the shape.</summary>
+    void FollowStatics()
+    {
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            var t = c.Transform;
+            if (t.Version == c._syncedVersion)
+            {
+                continue;
+            }
+
+            c._syncedVersion = t.Version;
+            if (t.LossyScale != c._syncedScale)
+            {
+                MarkDirty(c);
+                continue;
+            }
+
+            var body = c._staticBody!;
+            body.Position = t.TransformPoint(c.Center).ToJ();
+            body.Orientation = t.Rotation.ToJ();
+        }
+
+        if (_dirtyColliders.Count > 0)
+        {
+            Sync();
+        }
+    }
+
+    void InsertBody(Rigidbody rb)
+    {
+        // Parents before children: a child's pose is written after the parent that carries it.
+        int depth = Depth(rb.Transform);
+        int i = _bodies.Count;
+        while (i > 0)
+        {
+            var other = _bodies[i - 1];
+            int d = Depth(other.Transform);
+            if (d < depth || (d == depth && other.Serial < rb.Serial))
+            {
+                break;
+            }
+
+            i--;
+        }
+
+        _bodies.Insert(i, rb);
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            d++;
+        }
+
+        return d;
+    }
+
+    static void InsertBySerial(List<Collider> list, Collider c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > c.Serial)
+        {
+            i--;
+        }
+
+        list.Insert(i, c);
+    }
+
+    /// <summary>Contact friction is the smaller of the two bodies' values (the engine takes the
+    /// larger), so a frictionless character slides at the speed it sets.</summary>
+    static void OnBeginCollide(Arbiter arbiter)
+    {
+        float f = MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction);
+        arbiter.Handle.Data.Friction = f;
+    }
+}
