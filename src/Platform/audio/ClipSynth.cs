@@ -114,8 +114,8 @@ public static class ClipSynth
         for (int i = 0; i < buf.Length; i++)
         {
             float t = i / (float)Rate;
-            // a smooth step between the two tones every quarter second; the phase runs on, so no clicks
-            float s = 0.5f - 0.5f * MathF.Cos(Tau * 2f * t);
+            // two tones a quarter second each with quick glides between them; the phase runs on, so no clicks
+            float s = 0.5f + 0.5f * MathF.Tanh(6f * MathF.Sin(Tau * 2f * t));
             float f = 660f + 220f * s;
             phase += Tau * f / Rate;
             float tone = MathF.Sin(phase) + 0.25f * MathF.Sin(3f * phase) + 0.1f * MathF.Sin(5f * phase);

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// A walkable area for the navigation bake: a polygon in the object's local XZ plane (x, z),
+/// placed by the object's transform. Neighbouring floors may share edges; the bake joins them.
+/// Only read when a map is baked, so changing it later takes effect at the next bake.
+/// </summary>
+public sealed class NavMeshFloor : Behaviour
+{
+    /// <summary>Corners in order (either winding), local (x, z).</summary>
+    public List<Vector2> Points { get; set; } = [];
+
+    /// <summary>A regular hexagon with its first corner on local +X, so two of its sides face ±Z.
+    /// Turn the object 30° about Y for corners on ±Z.</summary>
+    public static List<Vector2> Hexagon(float circumradius)
+    {
+        var points = new List<Vector2>(6);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3f;
+            points.Add(new Vector2(MathF.Cos(a) * circumradius, MathF.Sin(a) * circumradius));
+        }
+
+        return points;
+    }
+
+    /// <summary>An axis-aligned rectangle of the given (x, z) size centred on the object.</summary>
+    public static List<Vector2> Rectangle(Vector2 size)
+    {
+        var h = size * 0.5f;
+        return [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// Path queries on one baked grid: A* over the walkable cells (eight neighbours, no cutting of
+/// corners, octile estimate), then string pulling by line of sight so paths run straight between
+/// the corners they must turn at. Scratch storage is kept, so queries do not allocate.
+/// </summary>
+internal sealed class NavPathfinder
+{
+    /// <summary>How far a start point may lie off the map and still be placed on it.</summary>
+    public const float MaxStartSnap = 2f;
+
+    const float Diagonal = 1.41421356f;
+
+    readonly NavGrid _grid;
+    readonly float[] _cost;
+    readonly int[] _parent;
+    readonly int[] _seen;
+    readonly int[] _closed;
+    readonly NavHeap _open = new();
+    readonly List<int> _cells = [];
+    readonly List<Vector2> _candidates = [];
+    int _stamp;
+
+    public NavPathfinder(NavGrid grid)
+    {
+        _grid = grid;
+        int n = grid.Width * grid.Height;
+        _cost = new float[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _closed = new int[n];
+    }
+
+    /// <summary>Places a point on the map: itself when it is on a walkable cell, else the nearest
+    /// walkable point within maxDistance. Answers the cell, or -1.</summary>
+    public int Place(Vector2 p, float maxDistance, int component, out Vector2 placed)
+    {
+        int cell = _grid.WalkableCellAt(p);
+        if (cell >= 0 && (component < 0 || _grid.Component[cell] == component))
+        {
+            placed = p;
+            return cell;
+        }
+
+        cell = _grid.Nearest(p, maxDistance, component);
+        placed = cell >= 0 ? _grid.ClosestPointInCell(cell, p) : p;
+        return cell;
+    }
+
+    /// <summary>
+    /// Fills corners (start first) with a path from 'from' to 'to', or, when 'to' is off the map
+    /// or cannot be reached, to the reachable point nearest to it. Answers false (corners empty)
+    /// only when 'from' is not on or near the map. 'complete' tells whether the path ends at 'to'
+    /// (within the agent radius and a cell).
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool complete)
+    {
+        corners.Clear();
+        complete = false;
+        var target = new Vector2(to.X, to.Z);
+        int start = Place(new Vector2(from.X, from.Z), MaxStartSnap, -1, out var startPoint);
+        if (start < 0)
+        {
+            return false;
+        }
+
+        int goal = Place(target, float.PositiveInfinity, _grid.Component[start], out var goalPoint);
+        complete = Vector2.Distance(goalPoint, target) <= _grid.AgentRadius + _grid.CellSize;
+        corners.Add(At(startPoint, start));
+        if (start == goal || _grid.LineOfSight(startPoint, goalPoint))
+        {
+            if (goalPoint != startPoint)
+            {
+                corners.Add(At(goalPoint, goal));
+            }
+
+            return true;
+        }
+
+        Search(start, goal);
+        PullString(startPoint, goalPoint, corners);
+        return true;
+    }
+
+    Vector3 At(Vector2 p, int cell) => new(p.X, _grid.Heights[cell], p.Y);
+
+    void Search(int start, int goal)
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _stamp = 1;
+        }
+
+        int w = _grid.Width;
+        int gx = goal % w;
+        int gz = goal / w;
+        var walk = _grid.Walkable;
+        _open.Clear();
+        _cost[start] = 0f;
+        _parent[start] = -1;
+        _seen[start] = _stamp;
+        _open.Push(start, 0f);
+        while (_open.Count > 0)
+        {
+            int n = _open.Pop();
+            if (_closed[n] == _stamp)
+            {
+                continue;
+            }
+
+            _closed[n] = _stamp;
+            if (n == goal)
+            {
+                break;
+            }
+
+            // Walkable cells never touch the grid's border, so neighbours need no bounds checks.
+            float g = _cost[n];
+            bool left = walk[n - 1], right = walk[n + 1], down = walk[n - w], up = walk[n + w];
+            if (left)
+            {
+                Relax(n, n - 1, g + 1f);
+            }
+
+            if (right)
+            {
+                Relax(n, n + 1, g + 1f);
+            }
+
+            if (down)
+            {
+                Relax(n, n - w, g + 1f);
+            }
+
+            if (up)
+            {
+                Relax(n, n + w, g + 1f);
+            }
+
+            if (left && down && walk[n - 1 - w])
+            {
+                Relax(n, n - 1 - w, g + Diagonal);
+            }
+
+            if (right && down && walk[n + 1 - w])
+            {
+                Relax(n, n + 1 - w, g + Diagonal);
+            }
+
+            if (left && up && walk[n - 1 + w])
+            {
+                Relax(n, n - 1 + w, g + Diagonal);
+            }
+
+            if (right && up && walk[n + 1 + w])
+            {
+                Relax(n, n + 1 + w, g + Diagonal);
+            }
+        }
+
+        _cells.Clear();
+        for (int c = goal; c >= 0; c = _parent[c])
+        {
+            _cells.Add(c);
+        }
+
+        _cells.Reverse();
+
+        void Relax(int from, int to, float cost)
+        {
+            if (_closed[to] == _stamp || (_seen[to] == _stamp && cost >= _cost[to]))
+            {
+                return;
+            }
+
+            _seen[to] = _stamp;
+            _cost[to] = cost;
+            _parent[to] = from;
+            int dx = Math.Abs((to % w) - gx);
+            int dz = Math.Abs((to / w) - gz);
+            float h = dx + dz + ((Diagonal - 2f) * Math.Min(dx, dz));
+            // A hair over the true estimate breaks ties towards the goal: far fewer cells opened.
+            _open.Push(to, cost + (h * 1.001f));
+        }
+    }
+
+    /// <summary>Keeps the cells where the grid path turns, then from each kept corner jumps to the
+    /// farthest later candidate in plain sight.</summary>
+    void PullString(Vector2 startPoint, Vector2 goalPoint, List<Vector3> corners)
+    {
+        int w = _grid.Width;
+        var cand = _candidates;
+        cand.Clear();
+        cand.Add(startPoint);
+        cand.Add(_grid.CellCenter(_cells[0]));
+        for (int i = 1; i < _cells.Count - 1; i++)
+        {
+            if (_cells[i] - _cells[i - 1] != _cells[i + 1] - _cells[i])
+            {
+                cand.Add(_grid.CellCenter(_cells[i]));
+            }
+        }
+
+        cand.Add(_grid.CellCenter(_cells[^1]));
+        cand.Add(goalPoint);
+
+        int anchor = 0;
+        int last = cand.Count - 1;
+        while (anchor < last)
+        {
+            int j = anchor + 1;
+            while (j < last && _grid.LineOfSight(cand[anchor], cand[j + 1]))
+            {
+                j++;
+            }
+
+            if (cand[j] != cand[anchor])
+            {
+                int cell = (_grid.CellZ(cand[j].Y) * w) + _grid.CellX(cand[j].X);
+                corners.Add(At(cand[j], cell));
+            }
+
+            anchor = j;
+        }
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Platform.Tests.Navigation;
+
+public sealed class NavMeshPathTests
+{
+    static readonly float SideZ = HexRooms.Spacing * 0.5f;
+
+    [Fact]
+    public void Path_goes_around_a_wall_through_the_doorway_without_zig_zag_and_clear_of_walls()
+    {
+        _ = new HeadlessHost();
+        var rooms = new HexRooms(Vector3.Zero, HexRooms.B);
+        rooms.Surface.BuildNavMesh();
+
+        // Either side of the left wall: the straight line is blocked, the way is round its end.
+        var from = new Vector3(-2.05f, 0f, SideZ - 1.2f);
+        var to = new Vector3(-2.05f, 0f, SideZ + 1.2f);
+        var corners = new List<Vector3>();
+
+        Assert.True(NavMesh.CalculatePath(from, to, corners));
+        Assert.Equal(from, corners[0]);
+        Assert.Equal(to, corners[^1]);
+        Assert.InRange(corners.Count, 3, 4);
+
+        float crossingX = float.NaN;
+        for (int i = 1; i < corners.Count; i++)
+        {
+            var a = corners[i - 1];
+            var b = corners[i];
+            if ((a.Z - SideZ) * (b.Z - SideZ) <= 0f && a.Z != b.Z)
+            {
+                crossingX = a.X + ((SideZ - a.Z) / (b.Z - a.Z) * (b.X - a.X));
+            }
+        }
+
+        float open = (HexRooms.Doorway * 0.5f) - 0.3f;
+        Assert.InRange(crossingX, -open, open);
+
+        // Shortest way round the wall's end at the radius: to (-0.8, ±0.15) about the side, and
+        // across. The grid's corners sit a little wider, never more than a cell or two.
+        float ideal = (2f * new Vector2(2.05f - 0.8f, 1.2f - 0.15f).Length()) + 0.3f;
+        Assert.InRange(Length(corners), ideal, ideal * 1.18f);
+
+        foreach (var p in Samples(corners))
+        {
+            Assert.True(rooms.WallClearance(p) >= 0.3f - 0.01f, $"path passes {rooms.WallClearance(p):0.000} from a wall at {p}");
+        }
+    }
+
+    [Fact]
+    public void Long_path_across_three_rooms_is_straight_where_it_can_be()
+    {
+        _ = new HeadlessHost();
+        var rooms = new HexRooms(Vector3.Zero, HexRooms.B, HexRooms.C);
+        rooms.Surface.BuildNavMesh();
+        var corners = new List<Vector3>();
+
+        // From A's lower left to B's upper left: through the A-B doorway, a handful of corners.
+        Assert.True(NavMesh.CalculatePath(new Vector3(-3f, 0f, -4f), HexRooms.B + new Vector3(-3f, 0f, 4f), corners));
+        Assert.InRange(corners.Count, 2, 4);
+        foreach (var p in Samples(corners))
+        {
+            Assert.True(rooms.WallClearance(p) >= 0.29f);
+            Assert.True(NavMesh.SamplePosition(p, 0.01f, out _), $"{p} is off the map");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Blocker_closes_the_only_doorway_then_reopening_restores_the_same_path(bool switchObject)
+    {
+        _ = new HeadlessHost();
+        var rooms = new HexRooms(Vector3.Zero, HexRooms.B);
+        rooms.Surface.BuildNavMesh();
+        var from = new Vector3(1f, 0f, -2f);
+        var to = HexRooms.B + new Vector3(-1f, 0f, 2f);
+        var open = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(from, to, open));
+        var openSpans = Spans();
+
+        var blocker = rooms.Between(0, 1).Blocker;
+        var obstacle = blocker.GetComponent<NavMeshObstacle>()!;
+        if (!switchObject)
+        {
+            obstacle.Enabled = false;
+        }
+
+        blocker.SetActive(true);
+        obstacle.Enabled = true;
+
+        var closed = new List<Vector3>();
+        Assert.False(NavMesh.CalculatePath(from, to, closed));
+        var end = closed[^1];
+        // The nearest point to the target that A can still reach: against the blocker, below it.
+        Assert.InRange(end.Z, SideZ - 0.45f - 0.16f, SideZ - 0.45f);
+        Assert.Equal(to.X, end.X, 0.01f);
+
+        if (switchObject)
+        {
+            blocker.SetActive(false);
+        }
+        else
+        {
+            obstacle.Enabled = false;
+        }
+
+        var reopened = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(from, to, reopened));
+        Assert.Equal(open, reopened);
+        Assert.Equal(openSpans, Spans());
+    }
+
+    [Fact]
+    public void Blocker_in_one_doorway_sends_the_path_through_the_third_room()
+    {
+        _ = new HeadlessHost();
+        var rooms = new HexRooms(Vector3.Zero, HexRooms.B, HexRooms.C);
+        rooms.Surface.BuildNavMesh();
+        var from = new Vector3(0f, 0f, 1f);
+        var to = HexRooms.B + new Vector3(0f, 0f, -1f);
+        var direct = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(from, to, direct));
+
+        rooms.Between(0, 1).Blocker.SetActive(true);
+        var around = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(from, to, around));
+
+        Assert.True(Length(around) > Length(direct) + 4f);
+        Assert.Contains(Samples(around), p => Vector3.Distance(p, HexRooms.C) < HexRooms.Radius * 0.8f);
+        Assert.All(Samples(around), p => Assert.True(rooms.WallClearance(p) >= 0.29f));
+    }
+
+    [Fact]
+    public void Switching_blockers_matches_a_fresh_bake_with_them_in_place()
+    {
+        _ = new HeadlessHost();
+        var rooms = new HexRooms(Vector3.Zero, HexRooms.B, HexRooms.C);
+        rooms.Surface.BuildNavMesh();
+
+        rooms.Between(0, 1).Blocker.SetActive(true);
+        rooms.Between(1, 2).Blocker.SetActive(true);
+        rooms.Between(1, 2).Blocker.SetActive(false);
+        rooms.Between(0, 2).Blocker.SetActive(true);
+        var switched = Spans();
+
+        rooms.Surface.BuildNavMesh();
+        Assert.Equal(Spans(), switched);
+        Assert.NotEqual(switched, BakeWithoutBlockers(rooms));
+    }
+
+    [Fact]
+    public void RemoveData_discards_the_map_and_a_new_bake_gives_the_same_map_and_paths()
+    {
+        _ = new HeadlessHost();
+        var rooms = new HexRooms(Vector3.Zero, HexRooms.B, HexRooms.C);
+        rooms.Surface.BuildNavMesh();
+        var spans = Spans();
+        var path = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-3f, 0f, -3f), HexRooms.C, path));
+
+        rooms.Surface.RemoveData();
+        Assert.False(NavMesh.IsBaked);
+        Assert.Empty(Spans());
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, 1f, out _));
+        var none = new List<Vector3> { Vector3.One };
+        Assert.False(NavMesh.CalculatePath(new Vector3(-3f, 0f, -3f), HexRooms.C, none));
+        Assert.Empty(none);
+
+        rooms.Surface.BuildNavMesh();
+        Assert.True(NavMesh.IsBaked);
+        Assert.Equal(spans, Spans());
+        var again = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-3f, 0f, -3f), HexRooms.C, again));
+        Assert.Equal(path, again);
+    }
+
+    // Outside the rooms: nearest point is on the eroded edge; inside, the point itself.
+    [Theory]
+    [InlineData(1f, 2f, 0.5f, true, 1f, 2f)]
+    [InlineData(0f, -6f, 1.2f, true, 0f, -4.896f)]
+    [InlineData(0f, -6f, 0.5f, false, 0f, 0f)]
+    [InlineData(-2.05f, 5.1f, 0.55f, true, -2.05f, 4.746f)]
+    [InlineData(-2.05f, 5.1f, 0.3f, false, 0f, 0f)]
+    public void SamplePosition_finds_the_nearest_walkable_point_within_reach(float x, float z, float reach, bool found, float hx, float hz)
+    {
+        _ = new HeadlessHost();
+        new HexRooms(Vector3.Zero, HexRooms.B).Surface.BuildNavMesh();
+
+        Assert.Equal(found, NavMesh.SamplePosition(new Vector3(x, 3f, z), reach, out var hit));
+        if (found)
+        {
+            Assert.Equal(0f, hit.Y);
+            Assert.Equal(hx, hit.X, 0.16f);
+            Assert.Equal(hz, hit.Z, 0.16f);
+        }
+    }
+
+    [Fact]
+    public void Floors_follow_their_transform_and_height()
+    {
+        _ = new HeadlessHost();
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(10f, 1.5f, -4f);
+        floor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        floor.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        floor.AddComponent<NavMeshFloor>().Points = NavMeshFloor.Rectangle(new Vector2(4f, 1f));
+        floor.AddComponent<NavMeshSurface>().BuildNavMesh();
+
+        // 4 × 1 local, doubled and turned a quarter: 2 wide in X, 8 long in Z, 1.5 up.
+        Assert.True(NavMesh.SamplePosition(new Vector3(10f, 0f, -7f), 0.01f, out var hit));
+        Assert.Equal(1.5f, hit.Y);
+        Assert.False(NavMesh.SamplePosition(new Vector3(11.5f, 0f, -4f), 0.01f, out _));
+        Assert.False(NavMesh.SamplePosition(new Vector3(10f, 0f, -8.5f), 0.01f, out _));
+    }
+
+    static List<NavSpan> Spans()
+    {
+        var spans = new List<NavSpan>();
+        NavMesh.GetDebugSpans(spans);
+        return spans;
+    }
+
+    static List<NavSpan> BakeWithoutBlockers(HexRooms rooms)
+    {
+        foreach (var side in rooms.Sides)
+        {
+            side.Blocker.SetActive(false);
+        }
+
+        rooms.Surface.BuildNavMesh();
+        return Spans();
+    }
+
+    static float Length(List<Vector3> corners)
+    {
+        float sum = 0f;
+        for (int i = 1; i < corners.Count; i++)
+        {
+            sum += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+
+        return sum;
+    }
+
+    static List<Vector3> Samples(List<Vector3> corners)
+    {
+        var points = new List<Vector3>();
+        for (int i = 1; i < corners.Count; i++)
+        {
+            int n = Math.Max(1, (int)(Vector3.Distance(corners[i - 1], corners[i]) / 0.05f));
+            for (int k = 0; k <= n; k++)
+            {
+                points.Add(Vector3.Lerp(corners[i - 1], corners[i], k / (float)n));
+            }
+        }
+
+        return points;
+    }
+}
