@@ -357,7 +357,7 @@ public sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    static unsafe PTexture2D ToTexture(Image image)
+    static unsafe PTexture2D ToTexture(Raylib_cs.Image image)
     {
         if (image.Format != PixelFormat.UncompressedR8G8B8A8)
         {
