@@ -1,3 +1,4 @@
+using System.Numerics;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game;
@@ -17,9 +18,21 @@ public class Wall : Behaviour
         Div = 4,
     }
 
+    public SceneObject? _wallObj;
+    public SceneObject? _gateObj;
+    public BoxCollider? _wallCollider;
+    public ModelFallApart? _modelFallApart;
     public bool isDestroyEnable;
     public CalcOparation _wallCalcOparation;
     public int _wallCalcValue;
+    public SceneObject? _calcDispCanvas;
+    public Transform? _calcHukidashi;
+
+    /// <summary>The balloon's text: the operation's sign and the operand.</summary>
+    public Label? _calcLabel;
+    public Material? _enableDestroyWallMat;
+    public Material? _disableDestroyWallMat;
+    public Material? _enableDestroyWallAlphaMat;
     public bool isDestroy;
 
     public bool IsDestroyEnable => isDestroyEnable;
@@ -45,5 +58,116 @@ public class Wall : Behaviour
             _ => srcNum,
         };
         return result < 2 ? 1 : result;
+    }
+
+    protected override void Start()
+    {
+        if (IsCalcWall)
+        {
+            _wallObj?.SetActive(false);
+            _gateObj?.SetActive(true);
+            if (_wallCollider is not null)
+            {
+                _wallCollider.IsTrigger = true;
+            }
+        }
+        else
+        {
+            _wallObj?.SetActive(true);
+            _gateObj?.SetActive(false);
+            if (_wallCollider is not null)
+            {
+                _wallCollider.IsTrigger = isDestroyEnable;
+            }
+
+            var mat = isDestroyEnable ? _enableDestroyWallMat : _disableDestroyWallMat;
+            if (mat is not null)
+            {
+                SetWallMaterial(mat);
+            }
+        }
+
+        if (_calcDispCanvas is not null)
+        {
+            _calcDispCanvas.SetActive(IsCalcWall);
+            if (IsCalcWall)
+            {
+                SetCalcOperationImg();
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        var cam = Camera.Main;
+        if (IsCalcWall && _calcHukidashi is not null && cam is not null)
+        {
+            _calcHukidashi.Rotation = cam.Transform.Rotation;
+        }
+    }
+
+    public void SetWallMaterial(Material mat)
+    {
+        if (_wallObj is null)
+        {
+            return;
+        }
+
+        var children = _wallObj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var r = children[i].SceneObject.GetComponent<MeshRenderer>();
+            if (r is not null)
+            {
+                r.SharedMaterial = mat;
+            }
+        }
+    }
+
+    /// <summary>Shows the operation's sign with the operand, as in "×2".</summary>
+    public void SetCalcOperationImg()
+    {
+        if (_calcLabel is not null)
+        {
+            _calcLabel.Text = OperationSign(_wallCalcOparation) + _wallCalcValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public static string OperationSign(CalcOparation operation) => operation switch
+    {
+        CalcOparation.Add => GameArt.Plus,
+        CalcOparation.Sub => GameArt.Minus,
+        CalcOparation.Multi => GameArt.Times,
+        CalcOparation.Div => GameArt.Divide,
+        _ => "",
+    };
+
+    public void WallDestory(Vector3 flyDir)
+    {
+        if (!isDestroyEnable || isDestroy)
+        {
+            return;
+        }
+
+        if (_modelFallApart is not null)
+        {
+            isDestroy = true;
+            if (!IsCalcWall)
+            {
+                _modelFallApart.StartFallApart(flyDir, _enableDestroyWallAlphaMat);
+                return;
+            }
+        }
+        else if (!IsCalcWall)
+        {
+            return;
+        }
+        else
+        {
+            isDestroy = true;
+        }
+
+        _gateObj?.SetActive(false);
+        _calcDispCanvas?.SetActive(false);
     }
 }

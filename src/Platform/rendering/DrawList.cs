@@ -16,6 +16,7 @@ public sealed class DrawList
     static readonly Material s_defaultMaterial = new(Color.White, "Default");
 
     readonly Dictionary<BatchKey, DrawBatch> _byKey = [];
+    readonly Dictionary<Rigidbody, Matrix4x4> _corrections = [];
     readonly List<DrawBatch> _batches = [];
     TransparentDraw[] _transparent = new TransparentDraw[64];
     int _transparentCount;
@@ -24,6 +25,13 @@ public sealed class DrawList
     Vector3 _cameraForward;
     Vector3 _cameraRight;
     Vector3 _cameraUp;
+    bool _interpolate;
+    float _alpha;
+    long _frame;
+
+    /// <summary>Draw dynamic bodies between their last two physics steps (on by default) so 50 Hz
+    /// physics looks smooth at any frame rate; game code still sees the simulated pose.</summary>
+    public bool InterpolateBodies { get; set; } = true;
 
     /// <summary>Every batch seen recently; those with <see cref="DrawBatch.Count"/> 0 draw nothing.</summary>
     public IReadOnlyList<DrawBatch> Batches => _batches;
@@ -63,6 +71,10 @@ public sealed class DrawList
             b.Clear();
         }
 
+        _frame++;
+        _interpolate = InterpolateBodies && scene.GetSystem<PhysicsWorld>() is not null;
+        _alpha = scene.FixedStepAlpha;
+        _corrections.Clear();
         _transparentCount = 0;
         VisibleCount = 0;
         CulledCount = 0;
@@ -98,6 +110,11 @@ public sealed class DrawList
             }
 
             var world = r.Transform.LocalToWorld;
+            if (_interpolate)
+            {
+                Interpolate(r, ref world);
+            }
+
             var bounds = mesh.Bounds;
             var center = Vector3.Transform(bounds.Center, world);
             float radius = bounds.Extents.Length() * MaxAxisScale(world);
@@ -183,6 +200,51 @@ public sealed class DrawList
             d.FlipX = r.FlipX;
             d.FlipY = r.FlipY;
         }
+    }
+
+    /// <summary>Moves a renderer carried by a dynamic body from the body's simulated pose to its
+    /// interpolated one.</summary>
+    void Interpolate(MeshRenderer r, ref Matrix4x4 world)
+    {
+        var t = r.Transform;
+        if (!r.BodyCached || t.Parent != r.BodyCacheParent || r.BodyCache is { IsDestroyed: true } || ((_frame + r.Serial) & 63) == 0)
+        {
+            r.BodyCache = r.GetComponentInParent<Rigidbody>();
+            r.BodyCacheParent = t.Parent;
+            r.BodyCached = true;
+        }
+
+        if (r.BodyCache is not { } body)
+        {
+            return;
+        }
+
+        if (!_corrections.TryGetValue(body, out var correction))
+        {
+            correction = Correction(body);
+            _corrections.Add(body, correction);
+        }
+
+        if (!correction.IsIdentity)
+        {
+            world *= correction;
+        }
+    }
+
+    Matrix4x4 Correction(Rigidbody body)
+    {
+        var bt = body.Transform;
+        // Only a dynamic body whose pose physics wrote last: code that moved it since wins.
+        if (body._body is null || body.EffectiveMotion != Jitter2.Dynamics.MotionType.Dynamic || !body.IsActiveAndEnabled || bt.Version != body._writtenVersion)
+        {
+            return Matrix4x4.Identity;
+        }
+
+        body.GetInterpolatedPose(_alpha, out var position, out var rotation);
+        var now = Matrix4x4.CreateFromQuaternion(bt.Rotation) * Matrix4x4.CreateTranslation(bt.Position);
+        var drawn = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(now, out var inv);
+        return inv * drawn;
     }
 
     ref TransparentDraw NextTransparent()
