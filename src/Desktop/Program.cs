@@ -36,6 +36,7 @@ root.SetAction(parse =>
     };
 
     using var host = new WindowHost(options);
+    using var ui = UiPainter.Install(host);
     DemoScene.Build(host.Scene, parse.GetValue(crowd));
     return fpsSeconds > 0f ? FpsRun.Measure(host, fpsSeconds) : host.Run();
 });
