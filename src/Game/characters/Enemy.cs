@@ -184,7 +184,7 @@ public class Enemy : Human
         if (_enemyEye is not null && _enemyEye.IsFind)
         {
             var seen = _enemyEye.FindPlayer;
-            if (seen is not null && !seen.IsGoal && !seen.IsDeath)
+            if (seen is not null && !seen.IsGoal() && !seen.IsDeath)
             {
                 SetFindMark(true);
                 _enemyEye.ViewDisp(false);
@@ -257,13 +257,13 @@ public class Enemy : Human
             }
         }
 
-        if (player is null || player.IsDestroyed || player.IsDeath || player.IsGoal)
+        if (player is null || player.IsDestroyed || player.IsDeath || player.IsGoal())
         {
             ChangeNextState();
         }
     }
 
-    public new int SetDamage(int power) => TakeDamage(power);
+    public int SetDamage(int power) => TakeDamage(power);
 
     public void SetEmergency()
     {
