@@ -5,7 +5,7 @@ namespace HexCrowd.Game;
 
 /// <summary>
 /// Sits on the root of every stage layout and lists the parts of the stage that the flow and the
-/// stage manager reach: the goal, its dance spot and effect, and the minimap framing. It has no
+/// stage manager reach: the goal, its dance spot, effect and camera sequence, and the minimap framing. It has no
 /// behaviour of its own.
 /// </summary>
 public class StageData : Behaviour
@@ -13,6 +13,7 @@ public class StageData : Behaviour
     public SceneObject? _goalObj;
     public SceneObject? _goalDancePosObj;
     public SceneObject? _goalEffect;
+    public BlendListCamera? _goalCamera;
     public Vector3 _minimapCameraPos = Vector3.Zero;
     public float _minimapCameraSize = 10f;
 
@@ -21,6 +22,9 @@ public class StageData : Behaviour
     public SceneObject? GoalDancePosObj => _goalDancePosObj;
 
     public SceneObject? GoalEffect => _goalEffect;
+
+    /// <summary>The camera sequence played when the goal is reached; optional.</summary>
+    public BlendListCamera? GoalCamera => _goalCamera;
 
     public Vector3 MinimapCameraPos => _minimapCameraPos;
 

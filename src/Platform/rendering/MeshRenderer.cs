@@ -86,4 +86,12 @@ public class MeshRenderer : Behaviour
 
     /// <summary>Drawing's cache: the group this renderer was last put in, checked before reuse.</summary>
     internal object? BatchCache { get; set; }
+
+    /// <summary>Drawing's cache: the rigid body that carries this renderer, looked up again when the
+    /// parent changes and now and then otherwise.</summary>
+    internal Rigidbody? BodyCache { get; set; }
+
+    internal Transform? BodyCacheParent { get; set; }
+
+    internal bool BodyCached { get; set; }
 }

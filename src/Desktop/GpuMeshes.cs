@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+using PMesh = HexCrowd.Platform.Mesh;
+
+namespace HexCrowd.Desktop;
+
+/// <summary>Uploads a Platform mesh on first use and keeps the GPU copy in its handle slot.</summary>
+public static class GpuMeshes
+{
+    sealed class Handle(Mesh mesh)
+    {
+        public Mesh Mesh = mesh;
+    }
+
+    public static Mesh Get(PMesh mesh)
+    {
+        if (mesh.GpuHandle is Handle h)
+        {
+            return h.Mesh;
+        }
+
+        var gpu = Upload(mesh);
+        mesh.GpuHandle = new Handle(gpu);
+        return gpu;
+    }
+
+    /// <summary>Frees the GPU copy; the next draw uploads it again.</summary>
+    public static void Release(PMesh mesh)
+    {
+        if (mesh.GpuHandle is Handle h)
+        {
+            Raylib.UnloadMesh(h.Mesh);
+            mesh.GpuHandle = null;
+        }
+    }
+
+    static unsafe Mesh Upload(PMesh src)
+    {
+        if (!src.FitsShortIndices)
+        {
+            throw new InvalidOperationException($"Mesh '{src.Name}' has {src.VertexCount} vertices; the desktop renderer takes at most 65,536 per mesh. Split it.");
+        }
+
+        var m = new Mesh(src.VertexCount, src.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        src.Positions.CopyTo(m.VerticesAs<Vector3>());
+        src.Normals.CopyTo(m.NormalsAs<Vector3>());
+
+        // Our texture coordinates start at the image's bottom; GPU images start at their top row.
+        var uv = m.TexCoordsAs<Vector2>();
+        var srcUv = src.Uvs;
+        for (int i = 0; i < uv.Length; i++)
+        {
+            var t = srcUv.IsEmpty ? Vector2.Zero : srcUv[i];
+            uv[i] = new Vector2(t.X, 1f - t.Y);
+        }
+
+        var colors = m.ColorsAs<byte>();
+        var srcColors = src.Colors;
+        for (int i = 0; i < src.VertexCount; i++)
+        {
+            var c = srcColors.IsEmpty ? HexCrowd.Platform.Color.White : srcColors[i];
+            colors[i * 4] = ToByte(c.R);
+            colors[i * 4 + 1] = ToByte(c.G);
+            colors[i * 4 + 2] = ToByte(c.B);
+            colors[i * 4 + 3] = ToByte(c.A);
+        }
+
+        var indices = m.IndicesAs<ushort>();
+        var srcIdx = src.Indices;
+        for (int i = 0; i < srcIdx.Length; i++)
+        {
+            indices[i] = (ushort)srcIdx[i];
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

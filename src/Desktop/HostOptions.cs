@@ -1,0 +1,29 @@
+namespace HexCrowd.Desktop;
+
+/// <summary>How the window host opens and when it stops on its own.</summary>
+public sealed record HostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>No visible window (tests under Xvfb); drawing and screenshots still work.</summary>
+    public bool Hidden { get; init; }
+
+    public bool Muted { get; init; }
+
+    public string Title { get; init; } = "HexCrowd";
+
+    /// <summary>Frames per second the loop holds; 0 runs as fast as it can (fps measurements).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Save the game screen to this PNG once <see cref="ScreenshotAtSeconds"/> of game time have passed, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public float ScreenshotAtSeconds { get; init; } = 1f;
+
+    /// <summary>Quit after this many seconds of real time (fps runs); 0 runs until closed.</summary>
+    public float QuitAfterSeconds { get; init; }
+}

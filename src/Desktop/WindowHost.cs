@@ -1,0 +1,387 @@
+using System.Diagnostics;
+using System.Numerics;
+using HexCrowd.Platform;
+using Raylib_cs;
+using PCamera = HexCrowd.Platform.Camera;
+using PTexture2D = HexCrowd.Platform.Texture2D;
+
+namespace HexCrowd.Desktop;
+
+/// <summary>
+/// The desktop window: opens it, letterboxes the 9:16 game screen, turns mouse, keys and gamepad into
+/// touches, runs the scene's frame with the real frame time and draws it. Others plug into drawing
+/// through <see cref="WorldPainters"/> and <see cref="OverlayPainters"/> without touching this file.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>The keyboard joystick's reach in design pixels (the design screen is 1080 wide).</summary>
+    public const float KeyDragRadiusDesign = 150f;
+
+    readonly HostOptions _options;
+    readonly Touch[] _touches = new Touch[4];
+    readonly KeyDrag _keyDrag = new();
+    readonly Stopwatch _clock = new();
+    readonly SceneRenderer _renderer;
+    bool _mouseOwnsFinger;
+    bool _wasFocused = true;
+    bool _quit;
+    bool _muted;
+    bool _disposed;
+    double _lastFrameStart;
+
+    /// <summary>Opens the window. Call <see cref="DisplayCheck.HasDisplay"/> first: without a display this throws.</summary>
+    public WindowHost(HostOptions? options = null)
+    {
+        _options = options ?? new HostOptions();
+        if (!DisplayCheck.HasDisplay())
+        {
+            throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        }
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?). Install Mesa's GL drivers or update the graphics driver.");
+        }
+
+        Raylib.SetTargetFPS(Math.Max(_options.TargetFps, 0));
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _muted = _options.Muted;
+        _renderer = new SceneRenderer();
+        Current = this;
+        NewScene();
+        UpdateLetterbox();
+        _clock.Start();
+    }
+
+    /// <summary>The open host, for services that hook into it (audio listens to <see cref="MutedChanged"/>).</summary>
+    public static WindowHost? Current { get; private set; }
+
+    public Scene Scene { get; private set; } = null!;
+
+    public HostOptions Options => _options;
+
+    /// <summary>Where the game screen is in the window this frame.</summary>
+    public LetterboxInfo Letterbox { get; private set; }
+
+    /// <summary>Touch 0, fed by the left mouse button or the keyboard / gamepad drag.</summary>
+    public TouchSource Finger { get; } = new();
+
+    /// <summary>Called inside the 3D pass of every camera after opaque surfaces, before blended ones
+    /// (world-space canvases, effects). Draw with rlgl in world coordinates.</summary>
+    public List<Action<PCamera>> WorldPainters { get; } = [];
+
+    /// <summary>Called after the main camera's picture, in 2D with (0, 0) at the game screen's top-left and
+    /// one unit per screen pixel (<c>Screen.Width</c> × <c>Screen.Height</c>), clipped to the screen.</summary>
+    public List<Action<LetterboxInfo>> OverlayPainters { get; } = [];
+
+    /// <summary>M toggles it; the audio service follows it.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted != value)
+            {
+                _muted = value;
+                MutedChanged?.Invoke(value);
+            }
+        }
+    }
+
+    public event Action<bool>? MutedChanged;
+
+    /// <summary>Real seconds the last frame took, start to start.</summary>
+    public float LastFrameSeconds { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Instanced draw calls and submitted triangles of the last drawn frame.</summary>
+    public int DrawCalls => _renderer.DrawCalls;
+
+    public int Triangles => _renderer.Triangles;
+
+    /// <summary>Fresh clock, input and scene (the previous scene is dropped).</summary>
+    public Scene NewScene()
+    {
+        Clock.Reset();
+        Input.Clear();
+        Scene = new Scene();
+        return Scene;
+    }
+
+    /// <summary>Runs until the window closes, Esc is pressed or an option ends the run. Answers the exit code.</summary>
+    public int Run()
+    {
+        int code = 0;
+        _lastFrameStart = _clock.Elapsed.TotalSeconds;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            float delta = (float)(now - _lastFrameStart);
+            _lastFrameStart = now;
+            LastFrameSeconds = delta;
+
+            string? shot = null;
+            if (_options.ScreenshotPath is { } path && Clock.UnscaledTime + delta >= _options.ScreenshotAtSeconds)
+            {
+                shot = path;
+            }
+
+            Step(delta, shot);
+            if (shot is not null)
+            {
+                if (!File.Exists(shot))
+                {
+                    Console.Error.WriteLine($"Could not write the screenshot to '{shot}': check that the folder exists and is writable.");
+                    code = 1;
+                }
+                else
+                {
+                    Console.WriteLine($"Saved screenshot to {shot}");
+                }
+
+                break;
+            }
+
+            if (_options.QuitAfterSeconds > 0f && now >= _options.QuitAfterSeconds)
+            {
+                break;
+            }
+        }
+
+        return code;
+    }
+
+    /// <summary>One frame: input, the scene's frame with <paramref name="delta"/> seconds, drawing.
+    /// With a path, the drawn game screen is also saved there as PNG.</summary>
+    public void Step(float delta, string? screenshotPath = null)
+    {
+        PollInput();
+        Scene.RunFrame(delta);
+        Draw(screenshotPath);
+        FrameCount++;
+    }
+
+    /// <summary>Asks the loop to end after this frame.</summary>
+    public void Quit() => _quit = true;
+
+    /// <summary>Draws the current scene again and saves the game screen (the letterbox) as PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        Draw(path);
+        return File.Exists(path);
+    }
+
+    /// <summary>Draws the current scene again and answers the game screen's pixels (row 0 at the top).</summary>
+    public PTexture2D CaptureScreen()
+    {
+        PTexture2D? result = null;
+        Draw(null, img => result = img);
+        return result!;
+    }
+
+    void PollInput()
+    {
+        UpdateLetterbox();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            UpdateLetterbox();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            Muted = !Muted;
+        }
+
+        // Xvfb without a window manager never reports focus: only a real loss cancels the touch.
+        bool focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && Finger.IsDown)
+        {
+            Finger.Cancel();
+            _keyDrag.Release();
+            _mouseOwnsFinger = false;
+        }
+        else
+        {
+            FeedFinger();
+        }
+
+        _wasFocused = focused;
+        int n = Finger.Fill(_touches);
+        Input.SetTouches(_touches.AsSpan(0, n));
+    }
+
+    void FeedFinger()
+    {
+        var lb = Letterbox;
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseDown && !_keyDrag.IsDown)
+        {
+            _mouseOwnsFinger = true;
+            Finger.Set(true, lb.WindowToScreen(Raylib.GetMousePosition() * PixelsPerPoint()));
+            return;
+        }
+
+        if (_mouseOwnsFinger)
+        {
+            _mouseOwnsFinger = false;
+            Finger.Set(false, lb.WindowToScreen(Raylib.GetMousePosition() * PixelsPerPoint()));
+            return;
+        }
+
+        var anchor = new Vector2(lb.Width * 0.5f, lb.Height * 0.3f);
+        _keyDrag.Step(HeldDirection(), anchor, KeyDragRadiusDesign * lb.DesignScale);
+        Finger.Set(_keyDrag.IsDown, _keyDrag.IsDown ? _keyDrag.Position : Finger.Position);
+    }
+
+    static Vector2 HeldDirection()
+    {
+        var d = Vector2.Zero;
+        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D))
+        {
+            d.X += 1f;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
+        {
+            d.X -= 1f;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W))
+        {
+            d.Y += 1f;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S))
+        {
+            d.Y -= 1f;
+        }
+
+        if (d == Vector2.Zero && Raylib.IsGamepadAvailable(0))
+        {
+            // Sticks report y downwards; touches count y upwards.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            if (stick.Length() > 0.25f)
+            {
+                d = stick;
+            }
+        }
+
+        return d;
+    }
+
+    void UpdateLetterbox()
+    {
+        Letterbox = LetterboxInfo.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Screen.Width = Letterbox.Width;
+        Screen.Height = Letterbox.Height;
+    }
+
+    /// <summary>Physical pixels per logical point (above 1 on scaled desktops).</summary>
+    static float PixelsPerPoint() => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+
+    void Draw(string? screenshotPath, Action<PTexture2D>? capture = null)
+    {
+        var lb = Letterbox;
+        float ppp = PixelsPerPoint();
+        _renderer.BeginFrame();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        // Cameras with a target texture first, so the screen's UI can show what they drew.
+        foreach (var c in Scene.RegistryOf(typeof(PCamera)))
+        {
+            if (c is PCamera cam && cam.TargetTexture is { } target && cam.IsActiveAndEnabled)
+            {
+                var rt = GpuTextures.GetTarget(target);
+                Raylib.BeginTextureMode(rt);
+                _renderer.Render(Scene, cam, 0, 0, target.Width, target.Height, true, WorldPainters);
+                Raylib.EndTextureMode();
+            }
+        }
+
+        Raylib.BeginScissorMode((int)(lb.X / ppp), (int)(lb.Y / ppp), (int)(lb.Width / ppp), (int)(lb.Height / ppp));
+        var main = PCamera.Main;
+        if (main is not null && main.TargetTexture is null)
+        {
+            _renderer.Render(Scene, main, lb.X, lb.GlY, lb.Width, lb.Height, false, WorldPainters);
+        }
+        else
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 40, 48, 255));
+        }
+
+        Rlgl.Viewport(0, 0, lb.WindowWidth, lb.WindowHeight);
+        if (OverlayPainters.Count > 0)
+        {
+            var cam2d = new Camera2D(new Vector2(lb.X / ppp, lb.Y / ppp), Vector2.Zero, 0f, 1f / ppp);
+            Raylib.BeginMode2D(cam2d);
+            foreach (var paint in OverlayPainters)
+            {
+                paint(lb);
+            }
+
+            Raylib.EndMode2D();
+        }
+
+        Raylib.EndScissorMode();
+
+        if (screenshotPath is not null || capture is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ImageCrop(ref image, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height));
+            if (screenshotPath is not null)
+            {
+                Raylib.ExportImage(image, screenshotPath);
+            }
+
+            capture?.Invoke(ToTexture(image));
+            Raylib.UnloadImage(image);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    static unsafe PTexture2D ToTexture(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            throw new InvalidOperationException($"The screen read back as {image.Format}, not RGBA8.");
+        }
+
+        var tex = new PTexture2D(image.Width, image.Height) { Name = "Screen capture" };
+        new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(tex.Pixels);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (Current == this)
+        {
+            Current = null;
+        }
+
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// A small scene that shows the physics layer at work: on a floor, two doorways in a wall; two
+/// capsules walk into the doors; the free door (−90°..+90°) swings open and its walker passes,
+/// the locked one (0°..0°) holds and its walker stops. Everything is under one root.
+/// </summary>
+public static class PhysicsDemoScene
+{
+    public static SceneObject Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.MakeCurrent();
+        SceneObject? root = null;
+        scene.Construct(() =>
+        {
+            root = new SceneObject("Physics Demo");
+            Solid(root, "Floor", new Vector3(0, -0.5f, 0), new Vector3(16, 1, 16));
+
+            // A wall along x with two 1.2 m doorways, at x = -2.6..-1.4 and 1.4..2.6.
+            Solid(root, "Wall West", new Vector3(-5.3f, 1.25f, 0), new Vector3(5.4f, 2.5f, 0.2f));
+            Solid(root, "Wall Middle", new Vector3(0, 1.25f, 0), new Vector3(2.8f, 2.5f, 0.2f));
+            Solid(root, "Wall East", new Vector3(5.3f, 1.25f, 0), new Vector3(5.4f, 2.5f, 0.2f));
+
+            Door(root, "Free Door", -2.48f, new JointLimits(-90f, 90f));
+            Door(root, "Locked Door", 1.52f, new JointLimits(0f, 0f));
+
+            Walker(root, "Walker (free door)", new Vector3(-1.7f, 0.01f, -3f));
+            Walker(root, "Walker (locked door)", new Vector3(2.3f, 0.01f, -3f));
+        });
+        return root!;
+    }
+
+    static void Solid(SceneObject root, string name, Vector3 position, Vector3 size)
+    {
+        var o = new SceneObject(name, root.Transform);
+        o.Transform.Position = position;
+        o.Layer = PhysicsLayers.Environment;
+        o.AddComponent<BoxCollider>().Size = size;
+    }
+
+    static void Door(SceneObject root, string name, float hingeX, JointLimits limits)
+    {
+        var o = new SceneObject(name, root.Transform);
+        o.Transform.Position = new Vector3(hingeX, 0.05f, 0);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 10f;
+        rb.AngularDrag = 0.05f;
+        var box = o.AddComponent<BoxCollider>();
+        // The hinge sits 0.12 m inside the doorway so the leaf's back corner clears the wall's end.
+        box.Size = new Vector3(1.0f, 2.2f, 0.08f);
+        box.Center = new Vector3(0.52f, 1.1f, 0f);
+        var hinge = o.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitY;
+        hinge.UseLimits = true;
+        hinge.Limits = limits;
+    }
+
+    static void Walker(SceneObject root, string name, Vector3 feet)
+    {
+        var o = new SceneObject(name, root.Transform) { Layer = PhysicsLayers.Character };
+        o.Transform.Position = feet;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        rb.Friction = 0f;
+        rb.Mass = 70f;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        o.AddComponent<DemoWalker>();
+    }
+}

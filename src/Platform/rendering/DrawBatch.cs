@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// Every visible opaque copy of one mesh drawn with one texture and light mode: one instanced draw.
+/// <see cref="Instances"/> holds <see cref="Count"/> packed matrices (see <see cref="InstancePacking"/>).
+/// </summary>
+public sealed class DrawBatch
+{
+    internal DrawBatch(Mesh mesh, Texture? texture, bool unlit)
+    {
+        Mesh = mesh;
+        Texture = texture;
+        Unlit = unlit;
+    }
+
+    public Mesh Mesh { get; }
+
+    public Texture? Texture { get; }
+
+    public bool Unlit { get; }
+
+    public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[16];
+
+    public int Count { get; private set; }
+
+    /// <summary>Frames in a row without instances; long-idle batches are dropped so old meshes can go.</summary>
+    internal int IdleFrames { get; set; }
+
+    internal void Clear() => Count = 0;
+
+    internal void Add(in Matrix4x4 packed)
+    {
+        if (Count == Instances.Length)
+        {
+            var grown = new Matrix4x4[Instances.Length * 2];
+            Array.Copy(Instances, grown, Count);
+            Instances = grown;
+        }
+
+        Instances[Count++] = packed;
+    }
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// What one camera sees this frame, ready for a backend: opaque mesh copies grouped into
+/// <see cref="DrawBatch"/>es by (mesh, texture, lit), and blended meshes and sprites sorted back to
+/// front. Built on the CPU without any GPU call; reused from frame to frame without allocating once
+/// its arrays have grown.
+/// </summary>
+public sealed class DrawList
+{
+    /// <summary>A batch unused for this many frames is dropped, so meshes of old stages can be freed.</summary>
+    const int MaxIdleFrames = 120;
+
+    static readonly Material s_defaultMaterial = new(Color.White, "Default");
+
+    readonly Dictionary<BatchKey, DrawBatch> _byKey = [];
+    readonly Dictionary<Rigidbody, Matrix4x4> _corrections = [];
+    readonly List<DrawBatch> _batches = [];
+    TransparentDraw[] _transparent = new TransparentDraw[64];
+    int _transparentCount;
+    Frustum _frustum;
+    Vector3 _cameraPosition;
+    Vector3 _cameraForward;
+    Vector3 _cameraRight;
+    Vector3 _cameraUp;
+    bool _interpolate;
+    float _alpha;
+    long _frame;
+
+    /// <summary>Draw dynamic bodies between their last two physics steps (on by default) so 50 Hz
+    /// physics looks smooth at any frame rate; game code still sees the simulated pose.</summary>
+    public bool InterpolateBodies { get; set; } = true;
+
+    /// <summary>Every batch seen recently; those with <see cref="DrawBatch.Count"/> 0 draw nothing.</summary>
+    public IReadOnlyList<DrawBatch> Batches => _batches;
+
+    /// <summary>Blended meshes and sprites, farthest first.</summary>
+    public ReadOnlySpan<TransparentDraw> Transparent => _transparent.AsSpan(0, _transparentCount);
+
+    public int VisibleCount { get; private set; }
+
+    public int CulledCount { get; private set; }
+
+    public Matrix4x4 View { get; private set; }
+
+    public Matrix4x4 Projection { get; private set; }
+
+    /// <summary>Collects what <paramref name="camera"/> sees in <paramref name="scene"/> for a picture of the
+    /// given aspect (the camera's own when 0).</summary>
+    public void Build(Scene scene, Camera camera, float aspect = 0f)
+    {
+        if (aspect <= 0f)
+        {
+            aspect = camera.Aspect;
+        }
+
+        View = camera.ViewMatrix;
+        Projection = camera.Projection(aspect);
+        _frustum = Frustum.FromViewProjection(View * Projection);
+        var ct = camera.Transform;
+        _cameraPosition = ct.Position;
+        var rot = ct.Rotation;
+        _cameraForward = Vector3.Transform(Vector3.UnitZ, rot);
+        _cameraRight = Vector3.Transform(Vector3.UnitX, rot);
+        _cameraUp = Vector3.Transform(Vector3.UnitY, rot);
+
+        foreach (var b in _batches)
+        {
+            b.Clear();
+        }
+
+        _frame++;
+        _interpolate = InterpolateBodies && scene.GetSystem<PhysicsWorld>() is not null;
+        _alpha = scene.FixedStepAlpha;
+        _corrections.Clear();
+        _transparentCount = 0;
+        VisibleCount = 0;
+        CulledCount = 0;
+
+        CollectMeshes(scene.RegistryOf(typeof(MeshRenderer)), camera);
+        CollectSprites(scene.RegistryOf(typeof(SpriteRenderer)), camera);
+
+        _transparent.AsSpan(0, _transparentCount).Sort(default(BackToFront));
+        DropIdleBatches();
+    }
+
+    void CollectMeshes(IReadOnlyList<Component> renderers, Camera camera)
+    {
+        int count = renderers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !r.IsActiveAndEnabled || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            if (!camera.Draws(r.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var material = r.SharedMaterial ?? s_defaultMaterial;
+            var color = material.Color;
+            bool transparent = material.Transparent;
+            if (transparent && color.A <= 0f)
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            if (_interpolate)
+            {
+                Interpolate(r, ref world);
+            }
+
+            var bounds = mesh.Bounds;
+            var center = Vector3.Transform(bounds.Center, world);
+            float radius = bounds.Extents.Length() * MaxAxisScale(world);
+            if (!_frustum.Intersects(center, radius))
+            {
+                CulledCount++;
+                continue;
+            }
+
+            VisibleCount++;
+            if (transparent)
+            {
+                ref var d = ref NextTransparent();
+                d.Distance = Vector3.Dot(center - _cameraPosition, _cameraForward);
+                d.Mesh = mesh;
+                d.Texture = material.Texture;
+                d.Unlit = material.Unlit;
+                d.Instance = InstancePacking.Pack(world, color);
+                continue;
+            }
+
+            var batch = r.BatchCache as DrawBatch;
+            if (batch is null || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
+            {
+                batch = BatchFor(mesh, material.Texture, material.Unlit);
+                r.BatchCache = batch;
+            }
+
+            batch.Add(InstancePacking.Pack(world, color with { A = 1f }));
+        }
+    }
+
+    void CollectSprites(IReadOnlyList<Component> renderers, Camera camera)
+    {
+        int count = renderers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (renderers[i] is not SpriteRenderer r || !r.IsActiveAndEnabled || r.Sprite is not { } sprite || r.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            if (!camera.Draws(r.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            var size = r.Size;
+            var axisX = new Vector3(world.M11, world.M12, world.M13);
+            var axisY = new Vector3(world.M21, world.M22, world.M23);
+            Vector3 right, up;
+            if (r.Billboard)
+            {
+                right = _cameraRight * (axisX.Length() * size.X);
+                up = _cameraUp * (axisY.Length() * size.Y);
+            }
+            else
+            {
+                right = axisX * size.X;
+                up = axisY * size.Y;
+            }
+
+            var pivot = sprite.Pivot;
+            var origin = world.Translation - right * pivot.X - up * pivot.Y;
+            var center = origin + (right + up) * 0.5f;
+            float radius = (right + up).Length() * 0.5f;
+            if (!_frustum.Intersects(center, radius))
+            {
+                CulledCount++;
+                continue;
+            }
+
+            VisibleCount++;
+            ref var d = ref NextTransparent();
+            d.Distance = Vector3.Dot(center - _cameraPosition, _cameraForward);
+            d.Sprite = sprite;
+            d.Texture = sprite.Texture;
+            d.Origin = origin;
+            d.Right = right;
+            d.Up = up;
+            d.Color = r.Color;
+            d.FlipX = r.FlipX;
+            d.FlipY = r.FlipY;
+        }
+    }
+
+    /// <summary>Moves a renderer carried by a dynamic body from the body's simulated pose to its
+    /// interpolated one.</summary>
+    void Interpolate(MeshRenderer r, ref Matrix4x4 world)
+    {
+        var t = r.Transform;
+        if (!r.BodyCached || t.Parent != r.BodyCacheParent || r.BodyCache is { IsDestroyed: true } || ((_frame + r.Serial) & 63) == 0)
+        {
+            r.BodyCache = r.GetComponentInParent<Rigidbody>();
+            r.BodyCacheParent = t.Parent;
+            r.BodyCached = true;
+        }
+
+        if (r.BodyCache is not { } body)
+        {
+            return;
+        }
+
+        if (!_corrections.TryGetValue(body, out var correction))
+        {
+            correction = Correction(body);
+            _corrections.Add(body, correction);
+        }
+
+        if (!correction.IsIdentity)
+        {
+            world *= correction;
+        }
+    }
+
+    Matrix4x4 Correction(Rigidbody body)
+    {
+        var bt = body.Transform;
+        // Only a dynamic body whose pose physics wrote last: code that moved it since wins.
+        if (body._body is null || body.EffectiveMotion != Jitter2.Dynamics.MotionType.Dynamic || !body.IsActiveAndEnabled || bt.Version != body._writtenVersion)
+        {
+            return Matrix4x4.Identity;
+        }
+
+        body.GetInterpolatedPose(_alpha, out var position, out var rotation);
+        var now = Matrix4x4.CreateFromQuaternion(bt.Rotation) * Matrix4x4.CreateTranslation(bt.Position);
+        var drawn = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(now, out var inv);
+        return inv * drawn;
+    }
+
+    ref TransparentDraw NextTransparent()
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            Array.Resize(ref _transparent, _transparent.Length * 2);
+        }
+
+        ref var d = ref _transparent[_transparentCount];
+        d = default;
+        d.Order = _transparentCount++;
+        return ref d;
+    }
+
+    DrawBatch BatchFor(Mesh mesh, Texture? texture, bool unlit)
+    {
+        var key = new BatchKey(mesh, texture, unlit);
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(mesh, texture, unlit);
+            _byKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+
+        return batch;
+    }
+
+    void DropIdleBatches()
+    {
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            if (b.Count > 0)
+            {
+                b.IdleFrames = 0;
+                continue;
+            }
+
+            if (++b.IdleFrames > MaxIdleFrames)
+            {
+                // Renderers still caching it see the negative mark and look their batch up again.
+                b.IdleFrames = -1;
+                _byKey.Remove(new BatchKey(b.Mesh, b.Texture, b.Unlit));
+                _batches.RemoveAt(i);
+            }
+        }
+    }
+
+    static float MaxAxisScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Unlit);
+
+    readonly struct BackToFront : IComparer<TransparentDraw>
+    {
+        public int Compare(TransparentDraw a, TransparentDraw b)
+        {
+            int c = b.Distance.CompareTo(a.Distance);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+}
