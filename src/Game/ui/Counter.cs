@@ -253,7 +253,7 @@ public class Counter : Behaviour
 
         // A zero duration is already complete: without this the ratio would be NaN or infinite.
         float t = _animDuration > 0f ? Math.Clamp((_elapsedTime - _animStartDelayTime) / _animDuration, 0f, 1f) : 1f;
-        int value = (int)(_animStartNum + t * ((long)_animEndNum - _animStartNum));
+        int value = (int)(_animStartNum + (double)t * ((long)_animEndNum - _animStartNum));
         value = _countMode == CountMode.Up ? Math.Min(value, _animEndNum) : Math.Max(value, _animEndNum);
         DispNumberRight(value, _minNumberUnitK, _dispDecimalNum);
         if (t >= 1f)
