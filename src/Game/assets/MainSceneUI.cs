@@ -30,7 +30,7 @@ internal static class MainSceneUI
         var root = Stretch(RectTransform.Create("TitleUI", canvas.Transform));
         var name = Text(root.Transform, "Title", "HexCrowd", 150f, new Vector2(0f, 520f), s_title);
         name.OutlineWidth = 6f;
-        Text(root.Transform, "Tagline", "Lead your crowd out of the maze", 52f, new Vector2(0f, 400f), s_title);
+        Text(root.Transform, "Tagline", "Lead your crowd out of the maze", 52f, new Vector2(0f, 400f), s_title).OutlineWidth = 3f;
         var invite = Text(root.Transform, "TouchToPlay", "Touch to play", 76f, new Vector2(0f, -360f), s_accent);
         invite.OutlineWidth = 4f;
         Pulse(invite.SceneObject);
@@ -108,9 +108,12 @@ internal static class MainSceneUI
         logo.SizeDelta = new Vector2(800f, 600f);
         var group = logo.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var mark = Sprite(logo.Transform, "Mark", GameArt.Logo, new Vector2(420f, 420f), new Vector2(0f, 80f));
+        var mark = Sprite(logo.Transform, "Mark", GameArt.Logo, new Vector2(760f, 300f), Vector2.Zero);
         mark.RaycastTarget = false;
-        Text(logo.Transform, "Studio", "HexCrowd", 96f, new Vector2(0f, -220f), s_title);
+        if (mark.Sprite is null)
+        {
+            Text(logo.Transform, "Name", "HexCrowd", 120f, Vector2.Zero, s_title);
+        }
 
         var panel = Stretch(RectTransform.Create("FadePanel", canvas.Transform));
         panel.SceneObject.AddComponent<Image>().Color = Color.Black.WithAlpha(0f);

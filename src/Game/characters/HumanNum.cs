@@ -6,27 +6,30 @@ namespace HexCrowd.Game;
 public class HumanNum : Behaviour
 {
     public Transform? _hukidasiRoot;
-    public Label? _label;
+    public Counter? _counter;
 
     /// <summary>The number last shown.</summary>
     public int Num { get; private set; } = -1;
 
     public void SetNum(int num)
     {
-        // Leaders refresh every frame; the text is only rebuilt when the number changes.
+        // Leaders refresh every frame; the digits are only redrawn when the number changes.
         if (num == Num)
         {
             return;
         }
 
         Num = num;
-        if (_label is not null)
-        {
-            _label.Text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        _counter?.setCounterRight(num);
     }
 
-    protected override void Start() => SetNum(0);
+    protected override void Start()
+    {
+        if (_counter is not null)
+        {
+            SetNum(0);
+        }
+    }
 
     protected override void Update()
     {

@@ -14,6 +14,7 @@ public partial class Player : Human
     /// <summary>Where every stage starts; stage layouts put their first room around it.</summary>
     public static readonly Vector3 StartPosition = new(0f, 0f, 4.7f);
 
+    public JoyStick? _joystick;
     public Template? _friendPref;
     public Transform? _friendPos;
     public SceneObject? _goalArrow;
@@ -60,8 +61,7 @@ public partial class Player : Human
         set => _isEscape = value;
     }
 
-    /// <summary>The stick's direction (length at most 1) while no joystick is wired in: tests and
-    /// bots steer through it.</summary>
+    /// <summary>The stick's direction (length at most 1) used while no joystick is wired in.</summary>
     public Vector2 MoveInput { get; set; }
 
     /// <summary>Where the goal arrow points (set at stage start).</summary>
@@ -91,7 +91,7 @@ public partial class Player : Human
         _hitPoint = 1;
         _moveVec = Vector3.Zero;
         MoveInput = Vector2.Zero;
-        InitJoystick();
+        _joystick?.Init();
         Transform.Position = StartPosition;
         if (_rigidbody is not null)
         {
@@ -279,7 +279,7 @@ public partial class Player : Human
 
     Vector2 ReadMoveDirection()
     {
-        var d = JoystickDirection() ?? MoveInput;
+        var d = _joystick is not null ? _joystick.MoveDirection : MoveInput;
         float len = d.Length();
         return len > 1f ? d / len : d;
     }
@@ -321,22 +321,12 @@ public partial class Player : Human
 
     static void SetActiveIfAny(SceneObject? obj, bool active) => obj?.SetActive(active);
 
-    // The guard-facing parts of the player (back attack, ragdoll, the maze's contacts and the
-    // joystick) are written beside the pieces they work with; these are the seams they fill.
+    // The guard-facing parts of the player (back attack, ragdoll) are written beside the maze
+    // pieces they work with; these are the seams they fill.
     partial void FixUpdate_Attack();
 
     partial void ChangeModel_Ragdoll();
 
     partial void Update_Ragdoll();
 
-    partial void InitJoystick();
-
-    Vector2? JoystickDirection()
-    {
-        Vector2? d = null;
-        ReadJoystick(ref d);
-        return d;
-    }
-
-    partial void ReadJoystick(ref Vector2? direction);
 }

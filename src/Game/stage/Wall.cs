@@ -28,11 +28,14 @@ public class Wall : Behaviour
     public SceneObject? _calcDispCanvas;
     public Transform? _calcHukidashi;
 
-    /// <summary>The balloon's text: the operation's sign and the operand.</summary>
-    public Label? _calcLabel;
+    public Counter? _counter;
+    public Image? _calcOperationImg;
     public Material? _enableDestroyWallMat;
     public Material? _disableDestroyWallMat;
     public Material? _enableDestroyWallAlphaMat;
+
+    /// <summary>Signs in the order Add, Sub, Multi, Div.</summary>
+    public Sprite?[] _calcOperationSpriteList = [];
     public bool isDestroy;
 
     public bool IsDestroyEnable => isDestroyEnable;
@@ -92,6 +95,7 @@ public class Wall : Behaviour
             _calcDispCanvas.SetActive(IsCalcWall);
             if (IsCalcWall)
             {
+                _counter?.setCounterRight(_wallCalcValue);
                 SetCalcOperationImg();
             }
         }
@@ -124,23 +128,14 @@ public class Wall : Behaviour
         }
     }
 
-    /// <summary>Shows the operation's sign with the operand, as in "×2".</summary>
     public void SetCalcOperationImg()
     {
-        if (_calcLabel is not null)
+        int i = (int)_wallCalcOparation - 1;
+        if (_calcOperationImg is not null && i >= 0 && i < _calcOperationSpriteList.Length)
         {
-            _calcLabel.Text = OperationSign(_wallCalcOparation) + _wallCalcValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _calcOperationImg.Sprite = _calcOperationSpriteList[i];
         }
     }
-
-    public static string OperationSign(CalcOparation operation) => operation switch
-    {
-        CalcOparation.Add => GameArt.Plus,
-        CalcOparation.Sub => GameArt.Minus,
-        CalcOparation.Multi => GameArt.Times,
-        CalcOparation.Div => GameArt.Divide,
-        _ => "",
-    };
 
     public void WallDestory(Vector3 flyDir)
     {

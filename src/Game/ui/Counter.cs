@@ -62,14 +62,12 @@ public class Counter : Behaviour
     Sprite?[] _spriteCache = [];
 
     /// <summary>Shows the count right-aligned and keeps it as the logical count.</summary>
-#pragma warning disable IDE1006 // the game calls these by these names
     public void setCounterRight(int countNum)
     {
         int v = Math.Min(countNum, _maxCount);
         _counterNum = v;
         DispNumberRight(v, _minNumberUnitK, _dispDecimalNum);
     }
-#pragma warning restore IDE1006
 
     public void DispCountRight(int countNum)
     {
@@ -201,7 +199,6 @@ public class Counter : Behaviour
         return num > 999 ? NumberUnit.K : NumberUnit.None;
     }
 
-#pragma warning disable IDE1006
     /// <summary>Counts by countNum from the logical count over duration seconds of game time, after a delay.</summary>
     public void setAnimCounter(int countNum, float duration, float startDelayTime)
     {
@@ -227,7 +224,6 @@ public class Counter : Behaviour
             _counterNum = v;
         }
     }
-#pragma warning restore IDE1006
 
     public void UpdateAnim_Count()
     {
@@ -257,7 +253,7 @@ public class Counter : Behaviour
 
         // A zero duration is already complete: without this the ratio would be NaN or infinite.
         float t = _animDuration > 0f ? Math.Clamp((_elapsedTime - _animStartDelayTime) / _animDuration, 0f, 1f) : 1f;
-        int value = (int)(_animStartNum + t * ((long)_animEndNum - _animStartNum));
+        int value = (int)(_animStartNum + (double)t * ((long)_animEndNum - _animStartNum));
         value = _countMode == CountMode.Up ? Math.Min(value, _animEndNum) : Math.Max(value, _animEndNum);
         DispNumberRight(value, _minNumberUnitK, _dispDecimalNum);
         if (t >= 1f)
@@ -266,7 +262,6 @@ public class Counter : Behaviour
         }
     }
 
-#pragma warning disable IDE1006
     public void endCountAnim()
     {
         _countMode = CountMode.Idle;
@@ -344,7 +339,6 @@ public class Counter : Behaviour
     }
 
     public int getNum() => _counterNum;
-#pragma warning restore IDE1006
 
     public int AdjustMaxCount(int countNum) => Math.Min(countNum, _maxCount);
 

@@ -45,6 +45,17 @@ public static class CounterTemplate
 
         numSprites[NumberUtil.PointCode] = sprites(GameArt.Point);
 
+        // The counter sizes each digit image to its sprite; scale the images so that size fills a slot's height.
+        float glyphHeight = numSprites[0]?.NativeSize.Y ?? 0f;
+        if (glyphHeight > 0f)
+        {
+            float k = size.Y / glyphHeight;
+            foreach (var image in images)
+            {
+                image.Transform.LocalScale = new Vector3(k, k, 1f);
+            }
+        }
+
         var counter = root.SceneObject.AddComponent<Counter>();
         counter._layoutGroup = layout;
         counter._NumSprite = numSprites;

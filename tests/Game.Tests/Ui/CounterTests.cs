@@ -197,4 +197,19 @@ public class CounterTests
         Assert.Equal("9", Shown(c));
         Assert.Equal(9, c.getNum());
     }
+
+    [Fact]
+    public void Template_fits_the_glyphs_to_the_slots_and_closes_hidden_slots()
+    {
+        _ = new HeadlessHost();
+        var canvas = RectTransform.Create("canvas", null);
+        var c = CounterTemplate.Build(canvas.Transform, 3, new Vector2(32f, 48f), DigitSprites.Library());
+        c.setCounterRight(7);
+        Assert.Equal("7", Shown(c));
+        Assert.Equal(3f, c._image[0].Transform.LocalScale.X); // 16-pixel glyphs in 48-unit slots
+        Assert.False(c._NumSpriteBase[1].SceneObject.ActiveSelf);
+        c.setCounterRight(1500);
+        Assert.Equal("1.5K", Shown(c));
+        Assert.Equal(new Vector2(16f, 48f), c._NumSpriteBase[1].SizeDelta); // the point's narrow slot
+    }
 }

@@ -102,10 +102,10 @@ public static class CrowdTemplates
 
     static HumanNum Balloon(Transform parent, float height, Color plate)
     {
-        var (canvas, label) = CountBalloon.Build(parent, height, plate, "1");
+        var (canvas, counter, _) = CountBalloon.Build(parent, height, plate, withSign: false);
         var num = canvas.AddComponent<HumanNum>();
         num._hukidasiRoot = canvas.Transform;
-        num._label = label;
+        num._counter = counter;
         return num;
     }
 }

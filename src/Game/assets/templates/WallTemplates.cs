@@ -53,10 +53,12 @@ public static class WallTemplates
         Block(gate.Transform, "Panel", new Vector3(0f, 0.8f, 0f), new Vector3(width - 0.18f, 1.4f, 0.06f), good ? Palette.GateGood : Palette.GateBad);
         wall._gateObj = gate;
 
-        var (canvas, label) = CountBalloon.Build(root.Transform, 2.2f, good ? Palette.GateGood.Color.WithAlpha(1f) : Palette.GateBad.Color.WithAlpha(1f), "");
+        var (canvas, counter, sign) = CountBalloon.Build(root.Transform, 2.2f, (good ? Palette.GateGood : Palette.GateBad).Color.WithAlpha(1f), withSign: true);
         wall._calcDispCanvas = canvas;
         wall._calcHukidashi = canvas.Transform;
-        wall._calcLabel = label;
+        wall._counter = counter;
+        wall._calcOperationImg = sign;
+        wall._calcOperationSpriteList = [Sign(GameArt.Plus), Sign(GameArt.Minus), Sign(GameArt.Times), Sign(GameArt.Divide)];
     }
 
     static void BuildBreakable(SceneObject root, float width)
@@ -99,6 +101,8 @@ public static class WallTemplates
         wall._disableDestroyWallMat = Palette.Solid;
         Block(wallModel.Transform, "Block", new Vector3(0f, Height * 0.5f, 0f), new Vector3(width, Height, Thickness), Palette.Solid);
     }
+
+    static Sprite? Sign(string name) => SpriteLibrary.TryGet(name, out var s) ? s : null;
 
     static readonly Vector3[] s_unitCubeCorners =
     [
