@@ -33,6 +33,28 @@ public class ShippedStageTests
         Assert.True(Vector2.Distance(new Vector2(dance.X, dance.Z), new Vector2(s.Player.Transform.Position.X, s.Player.Transform.Position.Z)) < 1e-3f);
     }
 
+    // Waypoints in world x, z; the last is the goal.
+    [Theory]
+    [InlineData("stage02.json", "0,6.7; 0,7.5; 4.5,7.3; 6.5,9; 9,9.9; 4.5,12.5; 2.5,16.6; 0,19.6; 0,26.5", 15)]
+    [InlineData("stage02.json", "0,6.7; 0,7.5; -4.5,7.3; -6.5,9; -9.4,9.9; -8.6,9.9; -4.5,12.5; -2.5,16.6; 0,19.6; 0,26.5", 18)]
+    [InlineData("stage03.json", "-2.5,5.7; 2.5,5.7; 0,8; 0,11; 0,16; 0,19.6; 0,26.5", 7)]
+    public void The_other_shipped_stages_are_winnable_with_the_crowd_they_promise(string file, string waypoints, int crowdAtGoal)
+    {
+        var s = new CrowdStage(StageText(file));
+
+        foreach (var w in waypoints.Split(';'))
+        {
+            var xz = w.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.True(s.WalkTo(new Vector3(xz[0], 0f, xz[1]), maxFrames: 900), $"stuck before {w} at {s.Player.Transform.Position}");
+        }
+
+        Assert.True(s.Player.IsGoal());
+        Assert.False(s.Player.IsGameOver());
+        Assert.Equal(crowdAtGoal, s.Player.GetPlayerAndFriendNum());
+        var enemies = s.Stage.GetComponentsInChildrenList<EnemyGroup>();
+        Assert.All(enemies, e => Assert.True(e.IsDeath));
+    }
+
     [Theory]
     [InlineData("stage01.json")]
     [InlineData("stage02.json")]
