@@ -383,5 +383,6 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.CloseWindow();
+        GpuContext.Invalidate();
     }
 }
