@@ -9,10 +9,11 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Save the g
 var at = new Option<float>("--at") { Description = "Seconds of game time before the screenshot.", DefaultValueFactory = _ => 1f };
 var benchFps = new Option<float>("--bench-fps") { Description = "Measure frames per second for this many seconds (no frame cap), print them and quit." };
 var crowd = new Option<int>("--crowd") { Description = "Figures in the demo crowd.", DefaultValueFactory = _ => 60 };
+var demo = new Option<bool>("--demo") { Description = "Show the rendering demo scene instead of the game." };
 
 var root = new RootCommand("HexCrowd: lead a crowd through hexagon mazes.")
 {
-    width, height, fullscreen, mute, screenshot, at, benchFps, crowd,
+    width, height, fullscreen, mute, screenshot, at, benchFps, crowd, demo,
 };
 
 root.SetAction(parse =>
@@ -36,7 +37,24 @@ root.SetAction(parse =>
     };
 
     using var host = new WindowHost(options);
-    DemoScene.Build(host.Scene, parse.GetValue(crowd));
+    using var ui = UiPainter.Install(host);
+    if (parse.GetValue(demo))
+    {
+        DemoScene.Build(host.Scene, parse.GetValue(crowd));
+    }
+    else
+    {
+        try
+        {
+            HexCrowd.Game.MainSceneSetup.Build(host.Scene);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"HexCrowd cannot start: {e.Message}");
+            return 1;
+        }
+    }
+
     return fpsSeconds > 0f ? FpsRun.Measure(host, fpsSeconds) : host.Run();
 });
 

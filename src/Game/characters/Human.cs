@@ -11,6 +11,8 @@ public class Human : Behaviour
 {
     public float _defaultSpeed = 0.1f;
     public float _emergencySpeed = 0.1f;
+    public Animator? _animator;
+    public Rigidbody? _rigidbody;
 
     internal Vector3 _moveVec;
     internal float _speed = 0.1f;
@@ -23,6 +25,38 @@ public class Human : Behaviour
     public void SetMove(Vector3 moveVec) => _moveVec = moveVec;
 
     protected override void Start() => _speed = _defaultSpeed;
+
+    protected override void FixedUpdate()
+    {
+        if (_moveVec != Vector3.Zero)
+        {
+            Transform.LocalRotation = Euler.LookRotation(_moveVec, Vector3.UnitY);
+        }
+
+        if (_rigidbody is not null)
+        {
+            _rigidbody.Velocity = _moveVec * _speed;
+        }
+
+        Update_MoveMotion();
+    }
+
+    protected virtual void Update_MoveMotion()
+    {
+        AllResetTriggerMotion();
+        _animator?.SetTrigger(_moveVec != Vector3.Zero ? "Key_Run" : "Key_Idol");
+    }
+
+    protected virtual void AllResetTriggerMotion()
+    {
+        if (_animator is null)
+        {
+            return;
+        }
+
+        _animator.ResetTrigger("Key_Run");
+        _animator.ResetTrigger("Key_Idol");
+    }
 
     /// <summary>Lowers the hit points and answers the damage they could not hold.</summary>
     protected int TakeDamage(int power)

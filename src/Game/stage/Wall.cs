@@ -1,3 +1,4 @@
+using System.Numerics;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game;
@@ -17,9 +18,24 @@ public class Wall : Behaviour
         Div = 4,
     }
 
+    public SceneObject? _wallObj;
+    public SceneObject? _gateObj;
+    public BoxCollider? _wallCollider;
+    public ModelFallApart? _modelFallApart;
     public bool isDestroyEnable;
     public CalcOparation _wallCalcOparation;
     public int _wallCalcValue;
+    public SceneObject? _calcDispCanvas;
+    public Transform? _calcHukidashi;
+
+    public Counter? _counter;
+    public Image? _calcOperationImg;
+    public Material? _enableDestroyWallMat;
+    public Material? _disableDestroyWallMat;
+    public Material? _enableDestroyWallAlphaMat;
+
+    /// <summary>Signs in the order Add, Sub, Multi, Div.</summary>
+    public Sprite?[] _calcOperationSpriteList = [];
     public bool isDestroy;
 
     public bool IsDestroyEnable => isDestroyEnable;
@@ -45,5 +61,108 @@ public class Wall : Behaviour
             _ => srcNum,
         };
         return result < 2 ? 1 : result;
+    }
+
+    protected override void Start()
+    {
+        if (IsCalcWall)
+        {
+            _wallObj?.SetActive(false);
+            _gateObj?.SetActive(true);
+            if (_wallCollider is not null)
+            {
+                _wallCollider.IsTrigger = true;
+            }
+        }
+        else
+        {
+            _wallObj?.SetActive(true);
+            _gateObj?.SetActive(false);
+            if (_wallCollider is not null)
+            {
+                _wallCollider.IsTrigger = isDestroyEnable;
+            }
+
+            var mat = isDestroyEnable ? _enableDestroyWallMat : _disableDestroyWallMat;
+            if (mat is not null)
+            {
+                SetWallMaterial(mat);
+            }
+        }
+
+        if (_calcDispCanvas is not null)
+        {
+            _calcDispCanvas.SetActive(IsCalcWall);
+            if (IsCalcWall)
+            {
+                _counter?.setCounterRight(_wallCalcValue);
+                SetCalcOperationImg();
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        var cam = Camera.Main;
+        if (IsCalcWall && _calcHukidashi is not null && cam is not null)
+        {
+            _calcHukidashi.Rotation = cam.Transform.Rotation;
+        }
+    }
+
+    public void SetWallMaterial(Material mat)
+    {
+        if (_wallObj is null)
+        {
+            return;
+        }
+
+        var children = _wallObj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var r = children[i].SceneObject.GetComponent<MeshRenderer>();
+            if (r is not null)
+            {
+                r.SharedMaterial = mat;
+            }
+        }
+    }
+
+    public void SetCalcOperationImg()
+    {
+        int i = (int)_wallCalcOparation - 1;
+        if (_calcOperationImg is not null && i >= 0 && i < _calcOperationSpriteList.Length)
+        {
+            _calcOperationImg.Sprite = _calcOperationSpriteList[i];
+        }
+    }
+
+    public void WallDestory(Vector3 flyDir)
+    {
+        if (!isDestroyEnable || isDestroy)
+        {
+            return;
+        }
+
+        if (_modelFallApart is not null)
+        {
+            isDestroy = true;
+            if (!IsCalcWall)
+            {
+                _modelFallApart.StartFallApart(flyDir, _enableDestroyWallAlphaMat);
+                return;
+            }
+        }
+        else if (!IsCalcWall)
+        {
+            return;
+        }
+        else
+        {
+            isDestroy = true;
+        }
+
+        _gateObj?.SetActive(false);
+        _calcDispCanvas?.SetActive(false);
     }
 }

@@ -70,9 +70,7 @@ public sealed class EaseManager
     public float EasingByType(EaseType type, float time) =>
         easingFunction.TryGetValue(type, out var f) ? f(0f, 1f, time) : 1f;
 
-#pragma warning disable CA1822 // the one instance member of the family, as the table binds it
     public float Linear(float start, float end, float time) => start + (end - start) * Math.Clamp(time, 0f, 1f);
-#pragma warning restore CA1822
 
     public static float EaseInQuad(float start, float end, float time) => start + end * (time * time);
 

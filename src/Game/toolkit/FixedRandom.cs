@@ -61,7 +61,6 @@ public sealed class FixedRandom
 
     /// <summary>Puts this generator's state into the global one and answers the global state it
     /// replaced; hand that to <see cref="restoreState"/> after the draws.</summary>
-#pragma warning disable IDE1006 // names kept as the toolkit's callers know them
     public RandomState saveState()
     {
         var prev = Rand.State;
@@ -74,5 +73,4 @@ public sealed class FixedRandom
         randomState = Rand.State;
         Rand.State = prev_state;
     }
-#pragma warning restore IDE1006
 }

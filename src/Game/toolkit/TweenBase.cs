@@ -68,7 +68,10 @@ public abstract class TweenBase : Behaviour
             return;
         }
 
-        float c = currentTime + dt * addPerDelta;
+        // A zero duration makes the rate infinite; a frame without time (game time frozen) must then
+        // add nothing rather than NaN, or the tween could never finish.
+        float step = dt * addPerDelta;
+        float c = currentTime + (float.IsNaN(step) ? 0f : step);
         switch (easeLoopType)
         {
             case EaseLoopType.PingPong:

@@ -58,4 +58,11 @@ public static partial class Util
         GameToScreenPoint(new Vector2(gameFraction.X * GameWidth, gameFraction.Y * GameHeight)) / new Vector2(Screen.Width, Screen.Height);
 
     public static Vector2 GameToViewportPoint(Vector3 gameFraction) => GameToViewportPoint(new Vector2(gameFraction.X, gameFraction.Y));
+
+    /// <summary>Where a world position shows on screen, in design units.</summary>
+    public static Vector2 WorldToGamePoint(Vector3 worldPosition, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return ScreenToGamePoint(camera.WorldToScreenPoint(worldPosition));
+    }
 }

@@ -28,7 +28,6 @@ public sealed class CameraBrain : Behaviour
 
     protected override void OnEnable()
     {
-        _camera = SceneObject.GetComponent<Camera>();
         _system = SceneObject.Scene.GetOrAddSystem<CameraSystem>();
         _system.Register(this);
     }
@@ -113,6 +112,8 @@ public sealed class CameraBrain : Behaviour
         }
 
         Transform.SetPositionAndRotation(state.Position, state.Rotation);
+        // looked up late: the camera may be added to the object after the brain
+        _camera ??= SceneObject.GetComponent<Camera>();
         if (_camera is not null && !_camera.IsDestroyed)
         {
             _camera.FieldOfView = state.FieldOfView;

@@ -7,7 +7,8 @@ namespace HexCrowd.Platform;
 /// position plus <see cref="FollowOffset"/> (a world-space offset: behind and above the player),
 /// catching up with <see cref="FollowDamping"/>; with <see cref="VirtualCameraBase.LookAt"/> it turns to
 /// face that target; with neither it is a fixed shot at its own transform. It moves its own
-/// transform, so the shot can be seen and adjusted in the scene like any object.
+/// transform, so the shot can be seen and adjusted in the scene like any object. Targets with a
+/// rigid body are tracked at their drawn (interpolated) pose, so the figure does not shake.
 /// </summary>
 public sealed class VirtualCamera : VirtualCameraBase
 {
@@ -27,6 +28,9 @@ public sealed class VirtualCamera : VirtualCameraBase
     // ln(100): after FollowDamping seconds 1 % of the gap is left
     const float NegligibleResidualLog = 4.6051702f;
 
+    DrawnTarget _followPose;
+    DrawnTarget _lookPose;
+
     internal override void UpdateState(float dt)
     {
         var t = Transform;
@@ -34,7 +38,7 @@ public sealed class VirtualCamera : VirtualCameraBase
         var follow = Alive(Follow);
         if (follow is not null)
         {
-            var target = follow.Position + FollowOffset;
+            var target = _followPose.Position(follow) + FollowOffset;
             if (!HasState || FollowDamping <= 0f)
             {
                 position = target;
@@ -52,7 +56,7 @@ public sealed class VirtualCamera : VirtualCameraBase
         var look = Alive(LookAt) ?? Alive(ParentBlendList?.LookAt);
         if (look is not null)
         {
-            var toTarget = look.Position - position;
+            var toTarget = _lookPose.Position(look) - position;
             if (toTarget.LengthSquared() > 1e-8f)
             {
                 rotation = Euler.LookRotation(toTarget);

@@ -21,7 +21,6 @@ internal sealed class NavGrid
     readonly int[] _kernelDx;
     readonly int[] _kernelDz;
     readonly int _reach;
-    readonly int[] _queue;
 
     public NavGrid(float originX, float originZ, float cellSize, int width, int height, float agentRadius)
     {
@@ -37,8 +36,6 @@ internal sealed class NavGrid
         _floorClear = new bool[n];
         Walkable = new bool[n];
         Heights = new float[n];
-        Component = new int[n];
-        _queue = new int[n];
 
         // Offsets of the cells whose squares come nearer than the agent radius to a cell's square.
         float reach = agentRadius / cellSize;
@@ -62,6 +59,7 @@ internal sealed class NavGrid
 
         _kernelDx = [.. dx];
         _kernelDz = [.. dz];
+        Regions = new NavRegions(this);
     }
 
     public float OriginX { get; }
@@ -80,8 +78,11 @@ internal sealed class NavGrid
 
     public float[] Heights { get; }
 
-    /// <summary>Label of the connected walkable area of each cell; -1 where not walkable.</summary>
-    public int[] Component { get; }
+    /// <summary>Clusters and regions over the cells: connected areas and long searches.</summary>
+    public NavRegions Regions { get; }
+
+    /// <summary>Label of the connected walkable area of a cell; -1 where not walkable.</summary>
+    public int ComponentOf(int cell) => Regions.ComponentOf(cell);
 
     public int CellX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
 
@@ -226,7 +227,7 @@ internal sealed class NavGrid
 
         if (refresh && cells.Count > 0)
         {
-            LabelComponents();
+            Regions.Rebuild(cells);
         }
     }
 
@@ -269,7 +270,7 @@ internal sealed class NavGrid
             Walkable[i] = Open(i);
         }
 
-        LabelComponents();
+        Regions.BuildAll();
     }
 
     bool OnFloor(int i) => (_base[i] & FloorBit) != 0;
@@ -283,46 +284,6 @@ internal sealed class NavGrid
             || (x < Width - 1 && OnFloor(i + 1))
             || (z > 0 && OnFloor(i - Width))
             || (z < Height - 1 && OnFloor(i + Width));
-    }
-
-    void LabelComponents()
-    {
-        var label = Component;
-        var walk = Walkable;
-        int w = Width;
-        Array.Fill(label, -1);
-        int next = 0;
-        for (int s = 0; s < walk.Length; s++)
-        {
-            if (!walk[s] || label[s] >= 0)
-            {
-                continue;
-            }
-
-            // Four-way flood: the paths never cut corners, so this is exactly what they can reach.
-            int head = 0, tail = 0;
-            _queue[tail++] = s;
-            label[s] = next;
-            while (head < tail)
-            {
-                int i = _queue[head++];
-                Visit(i - 1);
-                Visit(i + 1);
-                Visit(i - w);
-                Visit(i + w);
-            }
-
-            next++;
-
-            void Visit(int j)
-            {
-                if (walk[j] && label[j] < 0)
-                {
-                    label[j] = next;
-                    _queue[tail++] = j;
-                }
-            }
-        }
     }
 
     /// <summary>
@@ -366,7 +327,7 @@ internal sealed class NavGrid
                     }
 
                     int i = (z * Width) + x;
-                    if (!Walkable[i] || (component >= 0 && Component[i] != component))
+                    if (!Walkable[i] || (component >= 0 && Regions.ComponentOf(i) != component))
                     {
                         continue;
                     }

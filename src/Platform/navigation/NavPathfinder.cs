@@ -13,6 +13,7 @@ internal sealed class NavPathfinder
     public const float MaxStartSnap = 2f;
 
     const float Diagonal = 1.41421356f;
+    const float CorridorWeight = 2f;
 
     readonly NavGrid _grid;
     readonly float[] _cost;
@@ -39,7 +40,7 @@ internal sealed class NavPathfinder
     public int Place(Vector2 p, float maxDistance, int component, out Vector2 placed)
     {
         int cell = _grid.WalkableCellAt(p);
-        if (cell >= 0 && (component < 0 || _grid.Component[cell] == component))
+        if (cell >= 0 && (component < 0 || _grid.ComponentOf(cell) == component))
         {
             placed = p;
             return cell;
@@ -67,7 +68,7 @@ internal sealed class NavPathfinder
             return false;
         }
 
-        int goal = Place(target, float.PositiveInfinity, _grid.Component[start], out var goalPoint);
+        int goal = Place(target, float.PositiveInfinity, _grid.ComponentOf(start), out var goalPoint);
         complete = Vector2.Distance(goalPoint, target) <= _grid.AgentRadius + _grid.CellSize;
         corners.Add(At(startPoint, start));
         if (start == goal || _grid.LineOfSight(startPoint, goalPoint))
@@ -80,14 +81,24 @@ internal sealed class NavPathfinder
             return true;
         }
 
-        Search(start, goal);
+        var regions = _grid.Regions;
+        int from0 = regions.RegionOf(start);
+        int to0 = regions.RegionOf(goal);
+        bool corridor = from0 != to0 && regions.FindCorridor(startPoint, from0, goalPoint, to0);
+        if (!Search(start, goal, corridor))
+        {
+            Search(start, goal, false);
+        }
+
         PullString(startPoint, goalPoint, corners);
         return true;
     }
 
     Vector3 At(Vector2 p, int cell) => new(p.X, _grid.Heights[cell], p.Y);
 
-    void Search(int start, int goal)
+    /// <summary>A* from start to goal, inside the region corridor when asked; false if the goal
+    /// was not reached.</summary>
+    bool Search(int start, int goal, bool inCorridor)
     {
         if (++_stamp == int.MaxValue)
         {
@@ -100,6 +111,10 @@ internal sealed class NavPathfinder
         int gx = goal % w;
         int gz = goal / w;
         var walk = _grid.Walkable;
+        var regions = _grid.Regions;
+        // Inside a corridor the way is already chosen, so the search may be greedy; the string
+        // pulling straightens what it gives. Elsewhere a hair over the estimate breaks ties.
+        float weight = inCorridor ? CorridorWeight : 1.001f;
         _open.Clear();
         _cost[start] = 0f;
         _parent[start] = -1;
@@ -121,7 +136,7 @@ internal sealed class NavPathfinder
 
             // Walkable cells never touch the grid's border, so neighbours need no bounds checks.
             float g = _cost[n];
-            bool left = walk[n - 1], right = walk[n + 1], down = walk[n - w], up = walk[n + w];
+            bool left = Ok(n - 1), right = Ok(n + 1), down = Ok(n - w), up = Ok(n + w);
             if (left)
             {
                 Relax(n, n - 1, g + 1f);
@@ -142,25 +157,30 @@ internal sealed class NavPathfinder
                 Relax(n, n + w, g + 1f);
             }
 
-            if (left && down && walk[n - 1 - w])
+            if (left && down && Ok(n - 1 - w))
             {
                 Relax(n, n - 1 - w, g + Diagonal);
             }
 
-            if (right && down && walk[n + 1 - w])
+            if (right && down && Ok(n + 1 - w))
             {
                 Relax(n, n + 1 - w, g + Diagonal);
             }
 
-            if (left && up && walk[n - 1 + w])
+            if (left && up && Ok(n - 1 + w))
             {
                 Relax(n, n - 1 + w, g + Diagonal);
             }
 
-            if (right && up && walk[n + 1 + w])
+            if (right && up && Ok(n + 1 + w))
             {
                 Relax(n, n + 1 + w, g + Diagonal);
             }
+        }
+
+        if (_closed[goal] != _stamp)
+        {
+            return false;
         }
 
         _cells.Clear();
@@ -170,6 +190,9 @@ internal sealed class NavPathfinder
         }
 
         _cells.Reverse();
+        return true;
+
+        bool Ok(int cell) => walk[cell] && (!inCorridor || regions.InCorridor(regions.RegionOf(cell)));
 
         void Relax(int from, int to, float cost)
         {
@@ -184,8 +207,7 @@ internal sealed class NavPathfinder
             int dx = Math.Abs((to % w) - gx);
             int dz = Math.Abs((to / w) - gz);
             float h = dx + dz + ((Diagonal - 2f) * Math.Min(dx, dz));
-            // A hair over the true estimate breaks ties towards the goal: far fewer cells opened.
-            _open.Push(to, cost + (h * 1.001f));
+            _open.Push(to, cost + (h * weight));
         }
     }
 
@@ -193,7 +215,6 @@ internal sealed class NavPathfinder
     /// farthest later candidate in plain sight.</summary>
     void PullString(Vector2 startPoint, Vector2 goalPoint, List<Vector3> corners)
     {
-        int w = _grid.Width;
         var cand = _candidates;
         cand.Clear();
         cand.Add(startPoint);
@@ -211,6 +232,7 @@ internal sealed class NavPathfinder
 
         int anchor = 0;
         int last = cand.Count - 1;
+        int first = corners.Count;
         while (anchor < last)
         {
             int j = anchor + 1;
@@ -221,11 +243,33 @@ internal sealed class NavPathfinder
 
             if (cand[j] != cand[anchor])
             {
-                int cell = (_grid.CellZ(cand[j].Y) * w) + _grid.CellX(cand[j].X);
-                corners.Add(At(cand[j], cell));
+                corners.Add(At(cand[j]));
             }
 
             anchor = j;
         }
+
+        // The forward pass stops at the first candidate out of sight; a corner whose neighbours
+        // see each other is a small jog that pass left behind.
+        for (int i = Math.Max(first, 1); i < corners.Count - 1;)
+        {
+            if (_grid.LineOfSight(Flat(corners[i - 1]), Flat(corners[i + 1])))
+            {
+                corners.RemoveAt(i);
+                i = Math.Max(first, i - 1);
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    Vector3 At(Vector2 p)
+    {
+        int cell = (_grid.CellZ(p.Y) * _grid.Width) + _grid.CellX(p.X);
+        return new Vector3(p.X, _grid.Heights[cell], p.Y);
     }
 }

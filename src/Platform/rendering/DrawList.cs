@@ -16,6 +16,7 @@ public sealed class DrawList
     static readonly Material s_defaultMaterial = new(Color.White, "Default");
 
     readonly Dictionary<BatchKey, DrawBatch> _byKey = [];
+    readonly Dictionary<Rigidbody, Matrix4x4> _corrections = [];
     readonly List<DrawBatch> _batches = [];
     TransparentDraw[] _transparent = new TransparentDraw[64];
     int _transparentCount;
@@ -24,6 +25,13 @@ public sealed class DrawList
     Vector3 _cameraForward;
     Vector3 _cameraRight;
     Vector3 _cameraUp;
+    bool _interpolate;
+    float _alpha;
+    long _frame;
+
+    /// <summary>Draw dynamic bodies between their last two physics steps (on by default) so 50 Hz
+    /// physics looks smooth at any frame rate; game code still sees the simulated pose.</summary>
+    public bool InterpolateBodies { get; set; } = true;
 
     /// <summary>Every batch seen recently; those with <see cref="DrawBatch.Count"/> 0 draw nothing.</summary>
     public IReadOnlyList<DrawBatch> Batches => _batches;
@@ -63,6 +71,10 @@ public sealed class DrawList
             b.Clear();
         }
 
+        _frame++;
+        _interpolate = InterpolateBodies && scene.GetSystem<PhysicsWorld>() is not null;
+        _alpha = scene.FixedStepAlpha;
+        _corrections.Clear();
         _transparentCount = 0;
         VisibleCount = 0;
         CulledCount = 0;
@@ -97,11 +109,21 @@ public sealed class DrawList
                 continue;
             }
 
-            var world = r.Transform.LocalToWorld;
-            var bounds = mesh.Bounds;
-            var center = Vector3.Transform(bounds.Center, world);
-            float radius = bounds.Extents.Length() * MaxAxisScale(world);
-            if (!_frustum.Intersects(center, radius))
+            var t = r.Transform;
+            int version = t.Version;
+            if (_interpolate && Interpolated(r, t, out var moved))
+            {
+                // Between physics steps: placed fresh every frame, never cached.
+                Place(r, mesh, moved);
+                r.DrawVersion = -1;
+            }
+            else if (version != r.DrawVersion || mesh != r.DrawMesh)
+            {
+                Place(r, mesh, t.LocalToWorld);
+                r.DrawVersion = version;
+            }
+
+            if (!_frustum.Intersects(r.DrawCenter, r.DrawRadius))
             {
                 CulledCount++;
                 continue;
@@ -111,11 +133,11 @@ public sealed class DrawList
             if (transparent)
             {
                 ref var d = ref NextTransparent();
-                d.Distance = Vector3.Dot(center - _cameraPosition, _cameraForward);
+                d.Distance = Vector3.Dot(r.DrawCenter - _cameraPosition, _cameraForward);
                 d.Mesh = mesh;
                 d.Texture = material.Texture;
                 d.Unlit = material.Unlit;
-                d.Instance = InstancePacking.Pack(world, color);
+                d.Instance = InstancePacking.WithColor(r.DrawPacked, color);
                 continue;
             }
 
@@ -126,7 +148,7 @@ public sealed class DrawList
                 r.BatchCache = batch;
             }
 
-            batch.Add(InstancePacking.Pack(world, color with { A = 1f }));
+            batch.Add(InstancePacking.WithColor(r.DrawPacked, color with { A = 1f }));
         }
     }
 
@@ -183,6 +205,63 @@ public sealed class DrawList
             d.FlipX = r.FlipX;
             d.FlipY = r.FlipY;
         }
+    }
+
+    static void Place(MeshRenderer r, Mesh mesh, in Matrix4x4 world)
+    {
+        var bounds = mesh.Bounds;
+        r.DrawMesh = mesh;
+        r.DrawCenter = Vector3.Transform(bounds.Center, world);
+        r.DrawRadius = bounds.Extents.Length() * MaxAxisScale(world);
+        r.DrawPacked = InstancePacking.Pack(world, default);
+    }
+
+    /// <summary>For a renderer carried by a dynamic body, its world matrix moved from the body's
+    /// simulated pose to its interpolated one; false when there is nothing to move.</summary>
+    bool Interpolated(MeshRenderer r, Transform t, out Matrix4x4 world)
+    {
+        world = default;
+        if (!r.BodyCached || t.Parent != r.BodyCacheParent || r.BodyCache is { IsDestroyed: true } || ((_frame + r.Serial) & 63) == 0)
+        {
+            r.BodyCache = r.GetComponentInParent<Rigidbody>();
+            r.BodyCacheParent = t.Parent;
+            r.BodyCached = true;
+        }
+
+        if (r.BodyCache is not { } body)
+        {
+            return false;
+        }
+
+        if (!_corrections.TryGetValue(body, out var correction))
+        {
+            correction = Correction(body);
+            _corrections.Add(body, correction);
+        }
+
+        if (correction.IsIdentity)
+        {
+            return false;
+        }
+
+        world = t.LocalToWorld * correction;
+        return true;
+    }
+
+    Matrix4x4 Correction(Rigidbody body)
+    {
+        var bt = body.Transform;
+        // Only a dynamic body whose pose physics wrote last: code that moved it since wins.
+        if (body._body is null || body.EffectiveMotion != Jitter2.Dynamics.MotionType.Dynamic || !body.IsActiveAndEnabled || bt.Version != body._writtenVersion)
+        {
+            return Matrix4x4.Identity;
+        }
+
+        body.GetInterpolatedPose(_alpha, out var position, out var rotation);
+        var now = Matrix4x4.CreateFromQuaternion(bt.Rotation) * Matrix4x4.CreateTranslation(bt.Position);
+        var drawn = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(now, out var inv);
+        return inv * drawn;
     }
 
     ref TransparentDraw NextTransparent()

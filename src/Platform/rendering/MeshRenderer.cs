@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace HexCrowd.Platform;
 
 /// <summary>
@@ -86,4 +88,19 @@ public class MeshRenderer : Behaviour
 
     /// <summary>Drawing's cache: the group this renderer was last put in, checked before reuse.</summary>
     internal object? BatchCache { get; set; }
+
+    /// <summary>Drawing's cache: the rigid body that carries this renderer, looked up again when the
+    /// parent changes and now and then otherwise.</summary>
+    internal Rigidbody? BodyCache { get; set; }
+
+    internal Transform? BodyCacheParent { get; set; }
+
+    internal bool BodyCached { get; set; }
+
+    // Drawing's cache of the last world placement: static renderers (walls, floors) skip the maths.
+    internal int DrawVersion = -1;
+    internal Mesh? DrawMesh;
+    internal Matrix4x4 DrawPacked;
+    internal Vector3 DrawCenter;
+    internal float DrawRadius;
 }

@@ -2,7 +2,7 @@ namespace HexCrowd.Platform;
 
 /// <summary>
 /// The game's sprites by name. Art is made by code: generators are registered under names and
-/// run on first use; <see cref="Get"/> answers
+/// run on first use, and the names of <see cref="GameArt"/> come from its atlas; <see cref="Get"/> answers
 /// the same sprite every time. Everything is CPU data, so headless runs get sized sprites too.
 /// </summary>
 public static class SpriteLibrary
@@ -27,7 +27,7 @@ public static class SpriteLibrary
         }
     }
 
-    public static bool Contains(string name) => s_sprites.ContainsKey(name) || s_generators.ContainsKey(name);
+    public static bool Contains(string name) => s_sprites.ContainsKey(name) || s_generators.ContainsKey(name) || GameArt.Provides(name);
 
     public static Sprite Get(string name) =>
         TryGet(name, out var s) ? s : throw new KeyNotFoundException(
@@ -43,6 +43,13 @@ public static class SpriteLibrary
         if (s_generators.TryGetValue(name, out var make))
         {
             sprite = make();
+            s_sprites[name] = sprite;
+            return true;
+        }
+
+        if (GameArt.Provides(name))
+        {
+            sprite = GameArt.Atlas[name];
             s_sprites[name] = sprite;
             return true;
         }

@@ -28,9 +28,15 @@ public static class RectTransformUtility
             origin = canvas.CanvasToWorldPoint(canvas.ScreenToCanvasPoint(screen));
             dir = canvas.Transform.Forward;
         }
-        else if (cam is null || !CameraRay(cam, screen, out origin, out dir))
+        else if (cam is null)
         {
             return false;
+        }
+        else
+        {
+            var ray = cam.ScreenPointToRay(screen);
+            origin = ray.Origin;
+            dir = ray.Direction;
         }
 
         var t = rect.Transform;
@@ -50,35 +56,4 @@ public static class RectTransformUtility
     /// <summary>Whether a screen point falls inside the rectangle.</summary>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screen, Camera? cam) =>
         ScreenPointToLocalPointInRectangle(rect, screen, cam, out var local) && rect.Rect.Contains(local);
-
-    /// <summary>The ray through a screen point of the game's screen, from the camera's transform
-    /// looking along +Z, +X right and +Y up on screen.</summary>
-    static bool CameraRay(Camera cam, Vector2 screen, out Vector3 origin, out Vector3 dir)
-    {
-        var t = cam.Transform;
-        float w = Screen.Width;
-        float h = Screen.Height;
-        if (w <= 0 || h <= 0)
-        {
-            origin = dir = default;
-            return false;
-        }
-
-        float nx = screen.X / w * 2f - 1f;
-        float ny = screen.Y / h * 2f - 1f;
-        float aspect = w / h;
-        if (cam.Orthographic)
-        {
-            origin = t.Position + t.Right * (nx * cam.OrthographicSize * aspect) + t.Up * (ny * cam.OrthographicSize);
-            dir = t.Forward;
-        }
-        else
-        {
-            float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-            origin = t.Position;
-            dir = Vector3.Normalize(t.Forward + t.Right * (nx * tan * aspect) + t.Up * (ny * tan));
-        }
-
-        return true;
-    }
 }

@@ -11,13 +11,19 @@ public sealed class UiDrawList
     static readonly Comparison<Canvas> s_bySortOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial);
 
+    readonly FarthestFirst _farthestFirst = new();
+    readonly Comparison<Canvas> _byDistance;
     readonly List<Canvas> _canvases = [];
     readonly List<UiDrawItem> _items = [];
     readonly List<Graphic> _graphicsScratch = [];
 
+    public UiDrawList() => _byDistance = _farthestFirst.Compare;
+
     public IReadOnlyList<UiDrawItem> Items => _items;
 
-    public void Collect(Scene scene, RenderMode mode)
+    /// <summary>Fills the list. With an eye position, canvases go farthest first (for world-space
+    /// canvases, so nearer balloons cover farther ones), sort order breaking ties.</summary>
+    public void Collect(Scene scene, RenderMode mode, System.Numerics.Vector3? eye = null)
     {
         _items.Clear();
         _canvases.Clear();
@@ -31,7 +37,17 @@ public sealed class UiDrawList
             }
         }
 
-        _canvases.Sort(s_bySortOrder);
+        if (eye is { } e)
+        {
+            _farthestFirst.Eye = e;
+            // Sorting through a comparer would wrap it in a new delegate on every call.
+            _canvases.Sort(_byDistance);
+        }
+        else
+        {
+            _canvases.Sort(s_bySortOrder);
+        }
+
         foreach (var c in _canvases)
         {
             Walk(c, c.Transform, 1f, true);
@@ -85,6 +101,18 @@ public sealed class UiDrawList
         for (int i = 0; i < children.Count; i++)
         {
             Walk(canvas, children[i], alpha, blocks);
+        }
+    }
+
+    sealed class FarthestFirst : IComparer<Canvas>
+    {
+        public System.Numerics.Vector3 Eye { get; set; }
+
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            float da = System.Numerics.Vector3.DistanceSquared(a!.Transform.Position, Eye);
+            float db = System.Numerics.Vector3.DistanceSquared(b!.Transform.Position, Eye);
+            return da != db ? db.CompareTo(da) : s_bySortOrder(a, b);
         }
     }
 }

@@ -56,6 +56,18 @@ public class TweenTests
         Assert.Equal(10f, tween.Transform.LocalPosition.X);
         Assert.False(tween.IsEable());
         Assert.Equal(1, finished[0]);
+
+        // On frozen game time it waits, and finishes on the first frame that has time again.
+        var (host2, frozen, finished2) = Mover(EaseLoopType.Once, duration: 0f);
+        frozen.ignoreTimeScale = false;
+        Clock.TimeScale = 0f;
+        host2.Step(2);
+        Assert.True(frozen.IsEable());
+        Assert.Equal(0, finished2[0]);
+        Clock.TimeScale = 1f;
+        host2.Step();
+        Assert.Equal(10f, frozen.Transform.LocalPosition.X);
+        Assert.Equal(1, finished2[0]);
     }
 
     [Fact]

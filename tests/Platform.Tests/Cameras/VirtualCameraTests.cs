@@ -48,4 +48,33 @@ public sealed class VirtualCameraTests
         Assert.Equal(55f, rig.Camera.FieldOfView);
         Assert.True(Euler.Angle(cam.Transform.Rotation, rig.Camera.Transform.Rotation) < 0.01f);
     }
+
+    [Fact]
+    public void A_rigid_follow_of_a_moving_body_tracks_its_drawn_pose_and_moves_evenly_every_frame()
+    {
+        // 0.05 s frames run 2 and 3 physics steps in turn; the simulated position moves unevenly
+        var rig = new CameraRig();
+        var player = new SceneObject("player");
+        var body = player.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        player.AddComponent<SphereCollider>().Radius = 0.3f;
+        var cam = new SceneObject("follow").AddComponent<VirtualCamera>();
+        cam.Follow = player.Transform;
+        rig.Host.Step();
+        body.Velocity = new Vector3(5, 0, 0);
+        rig.Host.Step(2);
+
+        float last = rig.Position.X;
+        for (int frame = 0; frame < 8; frame++)
+        {
+            rig.Host.Step();
+            Assert.Equal(0.25f, rig.Position.X - last, 1e-3f);
+            last = rig.Position.X;
+        }
+
+        // a teleport by code shows at once, not a step later
+        player.Transform.Position = new Vector3(-20, 0, 0);
+        rig.Host.Step();
+        Assert.InRange(rig.Position.X, -20f, -19.5f);
+    }
 }

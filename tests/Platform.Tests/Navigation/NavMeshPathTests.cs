@@ -145,9 +145,18 @@ public sealed class NavMeshPathTests
         rooms.Between(1, 2).Blocker.SetActive(false);
         rooms.Between(0, 2).Blocker.SetActive(true);
         var switched = Spans();
+        var from = new Vector3(1f, 0f, 1f);
+        var to = HexRooms.B + new Vector3(1f, 0f, 1f);
+        var path = new List<Vector3>();
+        // A is shut off from both neighbours; B is reachable only from C.
+        Assert.False(NavMesh.CalculatePath(from, to, path));
+        Assert.True(NavMesh.CalculatePath(HexRooms.C, to, path));
 
         rooms.Surface.BuildNavMesh();
         Assert.Equal(Spans(), switched);
+        var fresh = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(HexRooms.C, to, fresh));
+        Assert.Equal(Length(fresh), Length(path), 0.05f);
         Assert.NotEqual(switched, BakeWithoutBlockers(rooms));
     }
 

@@ -1,8 +1,13 @@
 namespace HexCrowd.Platform;
 
-/// <summary>The names of the game's sprites in <see cref="SpriteLibrary"/>.</summary>
+/// <summary>
+/// The game's sprites, painted by code into one atlas the first time any of them is asked for
+/// (<see cref="SpriteLibrary.Get"/> builds it on demand). The names below are the keys.
+/// </summary>
 public static class GameArt
 {
+    static SpriteAtlas? s_atlas;
+
     /// <summary>"0" … "9": the digit sprites, all of one size.</summary>
     public static string Digit(int d) => ((char)('0' + d)).ToString();
 
@@ -32,4 +37,59 @@ public static class GameArt
     public const string KeyBalloon = "balloon_key";
     public const string NgBalloon = "balloon_ng";
     public const string Logo = "logo";
+
+    /// <summary>Every name in the set.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", Point, UnitK, UnitM, UnitG, Plus, Minus, Times, Divide,
+        Star, StarEmpty, WinPlate, FailPlate, NextButton, RetryButton, JoystickRing, JoystickKnob,
+        MapRoomUnknown, MapRoomKnown, MapPlayer, MapGuardPatrol, MapGuardRotate, MapGoal, MapNeedle,
+        KeyBalloon, NgBalloon, Logo,
+    ];
+
+    /// <summary>The atlas, built on first use.</summary>
+    public static SpriteAtlas Atlas => s_atlas ??= Build();
+
+    public static bool Provides(string name) => Names.Contains(name);
+
+    static SpriteAtlas Build()
+    {
+        var jobs = new List<(string Name, Func<ArtImage> Paint, System.Numerics.Vector2? Pivot)>();
+        foreach (char c in "0123456789.KMG+-×÷")
+        {
+            jobs.Add((c.ToString(), () => GameArtPainter.Glyph(c), null));
+        }
+
+        // Balloons hang from the tip of their tail.
+        var tail = new System.Numerics.Vector2(0.5f, 16f / 220f);
+        jobs.Add((Star, () => GameArtPainter.Star(true), null));
+        jobs.Add((StarEmpty, () => GameArtPainter.Star(false), null));
+        jobs.Add((WinPlate, GameArtPainter.WinPlate, null));
+        jobs.Add((FailPlate, GameArtPainter.FailPlate, null));
+        jobs.Add((NextButton, GameArtPainter.NextButton, null));
+        jobs.Add((RetryButton, GameArtPainter.RetryButton, null));
+        jobs.Add((JoystickRing, GameArtPainter.JoystickRing, null));
+        jobs.Add((JoystickKnob, GameArtPainter.JoystickKnob, null));
+        jobs.Add((MapRoomUnknown, () => GameArtPainter.MapRoom(false), null));
+        jobs.Add((MapRoomKnown, () => GameArtPainter.MapRoom(true), null));
+        jobs.Add((MapPlayer, GameArtPainter.MapPlayer, null));
+        jobs.Add((MapGuardPatrol, () => GameArtPainter.MapGuard(true), null));
+        jobs.Add((MapGuardRotate, () => GameArtPainter.MapGuard(false), null));
+        jobs.Add((MapGoal, GameArtPainter.MapGoal, null));
+        jobs.Add((MapNeedle, GameArtPainter.MapNeedle, null));
+        jobs.Add((KeyBalloon, GameArtPainter.KeyBalloon, tail));
+        jobs.Add((NgBalloon, GameArtPainter.NgBalloon, tail));
+        jobs.Add((Logo, GameArtPainter.Logo, null));
+
+        // Pictures are independent, so they are painted side by side; packing stays in one order.
+        var images = new ArtImage[jobs.Count];
+        Parallel.For(0, jobs.Count, i => images[i] = jobs[i].Paint());
+        var b = new SpriteAtlasBuilder();
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            b.Add(jobs[i].Name, images[i], jobs[i].Pivot);
+        }
+
+        return b.Build("GameArt");
+    }
 }

@@ -1,0 +1,41 @@
+namespace HexCrowd.Desktop;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>1-based stage to start at; null keeps the stored progress.</summary>
+    public int? Stage { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Where the save record and the analytics file live; null uses the user's data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Stage files to play instead of the shipped ones.</summary>
+    public string? StagesFolder { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>With autoplay: every stage of the catalogue in order.</summary>
+    public bool AllStages { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Check stage files and exit; <see cref="ValidateFolder"/> null means the shipped ones.</summary>
+    public bool Validate { get; init; }
+
+    public string? ValidateFolder { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of game time before the screenshot is taken.</summary>
+    public float ScreenshotAt { get; init; } = 3f;
+}

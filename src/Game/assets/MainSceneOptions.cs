@@ -1,0 +1,13 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>What a host may change about the main scene; everything defaults to the shipped game.</summary>
+public sealed class MainSceneOptions
+{
+    /// <summary>The stage catalogue; by default the shipped stage files.</summary>
+    public StageDataBase? Stages { get; init; }
+
+    /// <summary>The player's template; by default the game's own.</summary>
+    public Template? PlayerTemplate { get; init; }
+}

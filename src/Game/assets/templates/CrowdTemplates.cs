@@ -1,0 +1,111 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// The characters of a crowd: the player, the neutral follower, and an enemy crowd (leader with
+/// its members). Speeds are set here; the figures carry no root motion, so these are real units per
+/// second: the player runs at 5 (7 escaping), followers at 7.5 so a crowd keeps up even in escape.
+/// </summary>
+public static class CrowdTemplates
+{
+    public const float PlayerSpeed = 5f;
+    public const float PlayerEscapeSpeed = 7f;
+    public const float FollowerSpeed = 7.5f;
+    public const float EnemyLeaderSpeed = 3.5f;
+    public const float EnemyMemberSpeed = 5f;
+
+    public static readonly Template Follower = new("Friend", BuildFollower);
+
+    public static readonly Template EnemyMember = new("EnemyFriend", BuildEnemyMember);
+
+    public static readonly Template Player = new("Player", BuildPlayer);
+
+    /// <summary>An enemy crowd: a holder with the leader and, beside it, the parent its members are made under.</summary>
+    public static Template EnemyCrowd(int size, float findDistance, float hitDistance) =>
+        new("EnemyCrowd", root => BuildEnemyCrowd(root, size, findDistance, hitDistance));
+
+    static void BuildFollower(SceneObject root)
+    {
+        var (body, _) = CharacterBody.Add(root, 0.25f, 1.0f);
+        var model = CharacterFigure.Build(root.Transform, Palette.Neutral);
+        var friend = root.AddComponent<Friend>();
+        friend._rigidbody = body;
+        friend._animator = model.GetComponent<Animator>();
+        friend._speed = FollowerSpeed;
+        friend._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
+        // Joining shows at once: the follower takes the crowd's colour.
+        friend.Joined += static f => CharacterFigure.Tint(f._animator!.SceneObject, Palette.Crowd);
+    }
+
+    static void BuildEnemyMember(SceneObject root)
+    {
+        var (body, _) = CharacterBody.Add(root, 0.25f, 1.0f);
+        var model = CharacterFigure.Build(root.Transform, Palette.Enemy);
+        var member = root.AddComponent<EnemyFriend>();
+        member._rigidbody = body;
+        member._animator = model.GetComponent<Animator>();
+        member._speed = EnemyMemberSpeed;
+        member._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
+    }
+
+    static void BuildPlayer(SceneObject root)
+    {
+        root.Tag = "Player";
+        var (body, capsule) = CharacterBody.Add(root, 0.3f, 1.1f);
+        var model = CharacterFigure.Build(root.Transform, Palette.Crowd, 1.15f);
+        var player = root.AddComponent<Player>();
+        player._rigidbody = body;
+        player._playerCollider = capsule;
+        player._animator = model.GetComponent<Animator>();
+        player._defaultModel = model;
+        player._defaultSpeed = PlayerSpeed;
+        player._emergencySpeed = PlayerEscapeSpeed;
+        player._friendPref = Follower;
+
+        // The crowd gathers a little behind the player and turns with it.
+        var anchor = new SceneObject("FriendPos", root.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
+        player._friendPos = anchor.Transform;
+
+        player._humanNum = Balloon(root.Transform, 2.0f, Palette.Crowd.Color);
+        player._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
+        var keySlot = new SceneObject("GoalKeySlot", root.Transform);
+        keySlot.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
+        keySlot.SetActive(false);
+        player._goalKeySlot = keySlot;
+        player._ragdollParent = new SceneObject("RagdollParent", root.Transform).Transform;
+    }
+
+    static void BuildEnemyCrowd(SceneObject root, int size, float findDistance, float hitDistance)
+    {
+        var members = new SceneObject("Members", root.Transform);
+        var leaderObj = new SceneObject("EnemyGroup", root.Transform);
+        var (body, _) = CharacterBody.Add(leaderObj, 0.3f, 1.1f);
+        var model = CharacterFigure.Build(leaderObj.Transform, Palette.Enemy, 1.15f);
+        var leader = leaderObj.AddComponent<EnemyGroup>();
+        leader._rigidbody = body;
+        leader._animator = model.GetComponent<Animator>();
+        leader._speed = EnemyLeaderSpeed;
+        leader._friendPref = EnemyMember;
+        leader._enemyFriendRoot = members.Transform;
+        leader._enemyNum = size;
+        leader._playerFindDistance = findDistance;
+        leader._hitDistance = hitDistance;
+        var anchor = new SceneObject("FriendPos", leaderObj.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
+        leader._friendPos = anchor.Transform;
+        leader._humanNum = Balloon(leaderObj.Transform, 2.0f, Palette.Enemy.Color);
+        leader._deathEffect = CharacterBody.DeathEffect(leaderObj.Transform, Palette.Splat);
+    }
+
+    static HumanNum Balloon(Transform parent, float height, Color plate)
+    {
+        var (canvas, counter, _) = CountBalloon.Build(parent, height, plate, withSign: false);
+        var num = canvas.AddComponent<HumanNum>();
+        num._hukidasiRoot = canvas.Transform;
+        num._counter = counter;
+        return num;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// The leader of an enemy crowd. It walks straight at a player within its find distance and
+/// fights by touch, one point each way per physics tick; its members absorb what it takes, and it
+/// falls only when none is left to do so.
+/// </summary>
+public class EnemyGroup : Human
+{
+    public Template? _friendPref;
+    public Transform? _friendPos;
+    public HumanNum? _humanNum;
+    public Transform? _enemyFriendRoot;
+    public float _hitDistance = 0.8f;
+    public SceneObject? _deathEffect;
+    public float _playerFindDistance = 6.5f;
+    public int _enemyNum = 1;
+
+    internal List<EnemyFriend> _enemyFriendList = [];
+
+    readonly List<Collider> _hits = [];
+    Action? _onFriendDeath;
+
+    public int Power => _power;
+
+    public IReadOnlyList<EnemyFriend> EnemyFriendList => _enemyFriendList;
+
+    public int SetDamage(int power) => TakeDamage(power);
+
+    protected override void Start() => Init();
+
+    public void Init()
+    {
+        _hitPoint = 1;
+        _enemyFriendList = [];
+        MakeEnemy();
+        UpdateFriendOffset();
+    }
+
+    void MakeEnemy()
+    {
+        if (_friendPref is null)
+        {
+            return;
+        }
+
+        _onFriendDeath ??= OnFriendDeath;
+        var at = _friendPos?.Position ?? Transform.Position;
+        for (int i = 0; i < _enemyNum - 1; i++)
+        {
+            var obj = SceneObject.Instantiate(_friendPref, at, Transform.Rotation, _enemyFriendRoot);
+            var member = obj.GetComponent<EnemyFriend>();
+            if (member is null)
+            {
+                continue;
+            }
+
+            member.Join(this, _onFriendDeath);
+            _enemyFriendList.Add(member);
+        }
+    }
+
+    void UpdateFriendOffset()
+    {
+        float a = _enemyFriendList.Count * 0.009f + 1f;
+        foreach (var m in _enemyFriendList)
+        {
+            float x = Rand.Range(-a, a);
+            float z = Rand.Range(-a, a);
+            if (_friendPos is not null)
+            {
+                m.SetTarget(_friendPos, new Vector3(x, 0f, z));
+            }
+        }
+    }
+
+    protected override void Update() => UpdateDispNum();
+
+    protected override void FixedUpdate()
+    {
+        if (_isDeath)
+        {
+            return;
+        }
+
+        _moveVec = CalcMoveDict();
+        Attack();
+        if (_hitPoint <= 0)
+        {
+            int surplus = PassDamageToMembers(_hitPoint, _enemyFriendList, static (m, s) => m.SetDamage(s));
+            if (surplus >= 1)
+            {
+                _animator?.SceneObject.SetActive(false);
+                _deathEffect?.SetActive(true);
+                _humanNum?.SceneObject.SetActive(false);
+                _isDeath = true;
+            }
+
+            _hitPoint = 1 - surplus;
+        }
+
+        base.FixedUpdate();
+    }
+
+    bool IsPlayerFind(out Vector3 position)
+    {
+        position = Vector3.Zero;
+        var player = FindNear<Player>(_playerFindDistance);
+        if (player is null)
+        {
+            return false;
+        }
+
+        position = player.Transform.Position;
+        return true;
+    }
+
+    Vector3 CalcMoveDict()
+    {
+        if (!IsPlayerFind(out var target))
+        {
+            return Vector3.Zero;
+        }
+
+        var d = target - Transform.Position;
+        float len = d.Length();
+        return len > 0f ? d / len : Vector3.Zero;
+    }
+
+    void Attack()
+    {
+        if (IsHitPlayer(out var player))
+        {
+            player.SetDamage(_power);
+            _hitPoint -= player.Power;
+        }
+        else if (IsHitFriend(out var friend))
+        {
+            friend._hitPoint -= _power;
+            _hitPoint -= friend.Power;
+        }
+    }
+
+    bool IsHitPlayer(out Player player)
+    {
+        player = FindNear<Player>(_hitDistance)!;
+        return player is not null;
+    }
+
+    bool IsHitFriend(out Friend friend)
+    {
+        friend = FindNear<Friend>(_hitDistance)!;
+        return friend is not null;
+    }
+
+    /// <summary>The first living character of the kind among the colliders within the radius, in
+    /// query order, found on the collider's object or its nearest ancestor carrying one.</summary>
+    T? FindNear<T>(float radius)
+        where T : Human
+    {
+        _hits.Clear();
+        Physics.OverlapSphere(Transform.Position, radius, _hits);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var found = _hits[i].GetComponentInParent<T>();
+            if (found is not null && !found.IsDeath)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    void UpdateDispNum()
+    {
+        int n = _hitPoint > 0 ? 1 : 0;
+        foreach (var m in _enemyFriendList)
+        {
+            if (!m.IsDeath)
+            {
+                n++;
+            }
+        }
+
+        _humanNum?.SetNum(n);
+    }
+
+    void OnFriendDeath() => UpdateDispNum();
+}

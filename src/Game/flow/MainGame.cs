@@ -1,0 +1,328 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// Runs the game: the start-up logo, the title screen that waits for a touch, play, the result
+/// and the next (or the same) stage. Its state methods are bound by name by <see cref="StateMng{TState}"/>;
+/// each frame it first updates the touch and vibration managers, then the state machine.
+/// </summary>
+public class MainGame : Behaviour
+{
+    public enum State
+    {
+        None = 0,
+        Logo = 1,
+        Title = 2,
+        BeginPlay = 3,
+        Play = 4,
+        EndPlay = 5,
+        Result = 6,
+        DEBUGReset = 7,
+        Max = 8,
+    }
+
+    public enum ResultSubState
+    {
+        First = 0,
+        Clear_EffectWait = 1,
+        Clear_End = 2,
+        Failed_End = 3,
+    }
+
+    const float EndPlayWaitSec = 0.6f;
+    const float ClearDialogWaitSec = 0.7f;
+    const int FalseCameraShownPriority = 100;
+
+    public Camera? _camera;
+    public StageDataBase? _stageDB;
+    public SceneObject? _stageObjRoot;
+    public NavMeshSurface? _navSurface;
+    public SceneObject? _titleUIRoot;
+    public Player? _player;
+    public JoyStick? _joystick;
+    public Transform? _stageRoot;
+    public SceneObject? _goalObj;
+    public VirtualCamera? _attackCamera;
+    public VirtualCamera? _falseCamera;
+    public AnalyticsManager? m_analyticsManager;
+    public StateMng<State> _state = new();
+    public SaveData _saveData = new();
+    public bool _firstStageInit;
+
+    readonly List<Transform> _oldStage = [];
+
+    // Handed to the dialog every frame while it shows; made once so that costs nothing.
+    readonly Action _onClickNext;
+    readonly Action _onClickRetry;
+
+    public MainGame()
+    {
+        _onClickNext = OnClick_Next;
+        _onClickRetry = OnClick_Retry;
+    }
+
+    protected override void Start()
+    {
+        ISaveData.Load(out _saveData);
+        // A record from a longer catalogue (or a hand-edited one) would name no stage: start over.
+        int length = _stageDB?.GetStageLength() ?? 0;
+        if (_saveData.StageID < 0 || _saveData.StageID >= length)
+        {
+            _saveData.StageID = 0;
+        }
+
+        _state.Init(this, State.Logo);
+    }
+
+    protected override void Update()
+    {
+        TouchMng.Update();
+        VibrationMng.Update();
+        _state.Update();
+    }
+
+    public void HideAll()
+    {
+        _titleUIRoot?.SetActive(false);
+        _joystick?.Disp(false);
+        SingleUIManager.Instance?.HideAll();
+    }
+
+    /// <summary>Replaces the stage layout under the stage root with a fresh one for the stored index.</summary>
+    public void StageCreate()
+    {
+        if (_stageObjRoot is not null)
+        {
+            _oldStage.Clear();
+            _oldStage.AddRange(_stageObjRoot.Transform.Children);
+            foreach (var child in _oldStage)
+            {
+                SceneObject.Destroy(child.SceneObject);
+            }
+
+            _oldStage.Clear();
+        }
+
+        var template = _stageDB?.GetStagePrefab(_saveData.StageID);
+        if (template is null)
+        {
+            Log.Error($"No stage layout for stage index {_saveData.StageID}: the stage catalogue holds {_stageDB?.GetStageLength() ?? 0} stages.");
+            return;
+        }
+
+        var stage = SceneObject.Instantiate(template, _stageObjRoot?.Transform);
+        var data = stage.GetComponent<StageData>();
+        if (data is not null)
+        {
+            StageMng.Instance?.InitStage(data);
+        }
+    }
+
+    /// <summary>Builds the stage and readies the player, the cameras and the screen for it.</summary>
+    public void StageInit()
+    {
+        StageCreate();
+        _navSurface?.BuildNavMesh();
+        if (_falseCamera is not null)
+        {
+            _falseCamera.Priority = 0;
+        }
+
+        _titleUIRoot?.SetActive(true);
+        var stageMng = StageMng.Instance;
+        if (_player is not null)
+        {
+            _player.Init(_stageRoot ?? Transform, _attackCamera);
+            var goal = stageMng?.GetGoalObj();
+            if (goal is not null)
+            {
+                _player.SetGoalPos(goal.Transform.Position);
+            }
+
+            var dance = stageMng?.getGoalDancePosObj();
+            if (dance is not null)
+            {
+                _player.SetGoalMoveTargetPos(dance.Transform.Position);
+            }
+        }
+
+        SingleUIManager.Instance?.Emergency(false);
+    }
+
+    public bool IsClear() => _player is not null && _player.IsGoal();
+
+    public bool IsGameOver() => _player is not null && _player.IsGameOver();
+
+    /// <summary>Stars for a cleared stage.</summary>
+    public int GetResultScore() => 3;
+
+    public void OnClick_Next() => _state.SubState = (int)ResultSubState.Clear_End;
+
+    public void OnClick_Retry() => _state.SubState = (int)ResultSubState.Failed_End;
+
+    /// <summary>The catalogue index of the stage being played (or built next).</summary>
+    public int StageID => _saveData.StageID;
+
+    public State CurrentState => _state.CurState;
+
+    void Logo_Init()
+    {
+        SingleUIManager.Instance?.FakeLogoStart();
+        _firstStageInit = false;
+        StageInit();
+    }
+
+    void Logo_Update()
+    {
+        var ui = SingleUIManager.Instance;
+        if (ui is not null && ui.LogoFinished())
+        {
+            return;
+        }
+
+        m_analyticsManager?.Init();
+        _state.ChangeReq(State.Title);
+    }
+
+    void Title_Init()
+    {
+        HideAll();
+        if (_firstStageInit)
+        {
+            StageInit();
+        }
+        else
+        {
+            // The logo built the first stage, and HideAll just hid its title screen: a first-time
+            // player must still be invited to touch.
+            _titleUIRoot?.SetActive(true);
+        }
+
+        _firstStageInit = true;
+    }
+
+    void Title_Update()
+    {
+        if (_state.SubState == 0)
+        {
+            if (!TouchMng.IsTouch())
+            {
+                return;
+            }
+
+            _state.SubState = 1;
+        }
+
+        if (_state.SubState == 1)
+        {
+            _navSurface?.RemoveData();
+            _navSurface?.BuildNavMesh();
+            _state.ChangeReq(State.BeginPlay);
+        }
+    }
+
+    void Title_Finalize() => _titleUIRoot?.SetActive(false);
+
+    void BeginPlay_Init() => _state.ChangeReq(State.Play);
+
+    void BeginPlay_Update()
+    {
+    }
+
+    void Play_Init()
+    {
+        m_analyticsManager?.StartLog(_saveData.StageID + 1);
+        _joystick?.Disp(true);
+    }
+
+    void Play_Update()
+    {
+        if (_state.SubState != 0)
+        {
+            return;
+        }
+
+        if (IsClear())
+        {
+            _state.ChangeReq(State.EndPlay);
+        }
+
+        if (IsGameOver())
+        {
+            _state.ChangeReq(State.EndPlay);
+        }
+    }
+
+    void Play_Finalize() => _joystick?.Disp(false);
+
+    void EndPlay_Init()
+    {
+        if (IsClear())
+        {
+            m_analyticsManager?.CompleteLog(_saveData.StageID + 1);
+        }
+        else
+        {
+            if (_falseCamera is not null)
+            {
+                _falseCamera.Priority = FalseCameraShownPriority;
+            }
+
+            m_analyticsManager?.FailLog(_saveData.StageID + 1);
+        }
+
+        SingleUIManager.Instance?.Emergency(false);
+    }
+
+    void EndPlay_Update()
+    {
+        if (_state.Time >= EndPlayWaitSec)
+        {
+            _state.ChangeReq(State.Result);
+        }
+    }
+
+    void Result_Init()
+    {
+        if (IsClear())
+        {
+            _state.SubState = (int)ResultSubState.Clear_EffectWait;
+            StageMng.Instance?.ChangeCamera_Goal();
+        }
+        else
+        {
+            SingleUIManager.Instance?.ResultInit(0, _onClickRetry, false);
+        }
+    }
+
+    void Result_Update()
+    {
+        switch ((ResultSubState)_state.SubState)
+        {
+            case ResultSubState.Clear_EffectWait:
+                if (_state.Time >= ClearDialogWaitSec)
+                {
+                    // Both calls only show things, so repeating them each frame changes nothing on screen.
+                    SingleUIManager.Instance?.ResultInit(GetResultScore(), _onClickNext, true);
+                    StageMng.Instance?.StartGoalEffect();
+                }
+
+                break;
+            case ResultSubState.Clear_End:
+                _saveData.StageID++;
+                if (_saveData.StageID >= (_stageDB?.GetStageLength() ?? 0))
+                {
+                    _saveData.StageID = 0;
+                }
+
+                _state.ChangeReq(State.Title);
+                break;
+            case ResultSubState.Failed_End:
+                _state.ChangeReq(State.Title);
+                break;
+        }
+    }
+
+    void Result_Finalize() => _saveData.Save();
+}

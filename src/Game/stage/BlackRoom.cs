@@ -1,0 +1,65 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>A dark cover over part of the stage that fades away once started.</summary>
+public class BlackRoom : Behaviour
+{
+    public static float DitherTime = 0.4f;
+
+    public MeshRenderer[]? _renderer;
+    internal bool _isDitherOn;
+    internal bool _isDithered;
+    internal float _count;
+
+    public void Dither()
+    {
+        if (_isDitherOn)
+        {
+            return;
+        }
+
+        _isDitherOn = true;
+        _count = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!_isDitherOn || _isDithered)
+        {
+            return;
+        }
+
+        _count += Clock.DeltaTime;
+        float alpha;
+        if (_count < DitherTime)
+        {
+            alpha = 0.9f + (0f - 0.9f) * _count / DitherTime;
+        }
+        else
+        {
+            _isDithered = true;
+            alpha = 0f;
+        }
+
+        if (_renderer is null)
+        {
+            return;
+        }
+
+        foreach (var r in _renderer)
+        {
+            if (r is null)
+            {
+                continue;
+            }
+
+            var c = r.Material.Color;
+            Util.SetCol(r, new Color(c.R, c.G, c.B, alpha));
+            if (_isDithered)
+            {
+                r.SceneObject.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>A hexagonal room: its sides, its lamp, its floor volume and its minimap icon.</summary>
+public class HexRoom : Behaviour
+{
+    public DoorWall[]? _doors;
+    public Image? _minimapIconImg;
+    public Sprite? _minimapIconCloseSprite;
+    public Sprite? _minimapIconOpenSprite;
+    public SceneObject? _floorColObj;
+    public Lamp? _lamp;
+
+    /// <summary>True once the player has stepped onto the room's floor.</summary>
+    public bool IsKnown { get; private set; }
+
+    protected override void Start() => InitHexRoom();
+
+    public void InitHexRoom()
+    {
+        IsKnown = false;
+        SetIcon(_minimapIconCloseSprite);
+        Util.SetActive(_floorColObj, true);
+    }
+
+    public void SetKnownRoom()
+    {
+        IsKnown = true;
+        SetIcon(_minimapIconOpenSprite);
+        Util.SetActive(_floorColObj, false);
+    }
+
+    public void OpenGoalKeyDoor()
+    {
+        if (_doors is null)
+        {
+            return;
+        }
+
+        foreach (var side in _doors)
+        {
+            side?.OpenGoalKeyDoor();
+        }
+    }
+
+    public void SetLampLight() => _lamp?.StartLight();
+
+    void SetIcon(Sprite? sprite)
+    {
+        if (_minimapIconImg is not null)
+        {
+            _minimapIconImg.Sprite = sprite;
+        }
+    }
+}
