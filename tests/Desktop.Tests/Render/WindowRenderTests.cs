@@ -75,6 +75,17 @@ public class WindowRenderTests
             Cube(new Vector3(2, 0, 10), PColor.Red);
             Cube(new Vector3(-2, 0, 10), PColor.Blue);
             Cube(new Vector3(0, 3, 10), PColor.Green);
+            var pixels = new Texture2D(8, 8);
+            for (int i = 0; i < 64; i++)
+            {
+                pixels.SetPixel(i % 8, i / 8, new PColor(1f, 0f, 1f));
+            }
+
+            var sprite = new SceneObject("Badge").AddComponent<SpriteRenderer>();
+            sprite.Sprite = new Sprite("Badge", pixels, new PixelRect(0, 0, 8, 8), pixelsPerUnit: 8f);
+            sprite.Billboard = true;
+            sprite.Transform.Position = new Vector3(0, -3, 10);
+            sprite.Transform.LocalScale = new Vector3(2f);
         });
         host.Step(1f / 60f);
         var axes = host.CaptureScreen();
@@ -84,6 +95,8 @@ public class WindowRenderTests
         var green = Centroid(axes, c => c.G > 0.3f && c.R < 0.1f && c.B < 0.1f);
         Assert.True(red.X > 270 + 30 && blue.X < 270 - 30, $"+X drew at {red}, −X at {blue}");
         Assert.True(green.Y < 480 - 30, $"+Y drew at row {green.Y}, not in the upper half");
+        var badge = Centroid(axes, c => c.R > 0.8f && c.B > 0.8f && c.G < 0.2f);
+        Assert.True(badge.Y > 480 + 30 && MathF.Abs(badge.X - 270) < 10, $"the sprite drew at {badge}");
     }
 
     [WindowFact]
