@@ -142,7 +142,7 @@ public sealed class DrawList
             }
 
             var batch = r.BatchCache as DrawBatch;
-            if (batch is null || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
+            if (batch is null || batch.Owner != this || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
             {
                 batch = BatchFor(mesh, material.Texture, material.Unlit);
                 r.BatchCache = batch;
@@ -282,7 +282,7 @@ public sealed class DrawList
         var key = new BatchKey(mesh, texture, unlit);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(mesh, texture, unlit);
+            batch = new DrawBatch(mesh, texture, unlit) { Owner = this };
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
