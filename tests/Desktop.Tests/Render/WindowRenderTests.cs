@@ -109,7 +109,9 @@ public class WindowRenderTests
             var main = new SceneObject("Main").AddComponent<HexCrowd.Platform.Camera>();
             main.IsMain = true;
             main.ClearColor = PColor.Black;
+            // The screen's own camera looks away, so only the overlay shows the map's colours.
             main.Transform.Position = new Vector3(0, 0, -100);
+            main.Transform.EulerAngles = new Vector3(0, 180, 0);
 
             var top = new SceneObject("Map").AddComponent<HexCrowd.Platform.Camera>();
             top.Orthographic = true;
