@@ -9,6 +9,7 @@ public sealed record MainScene(
     SingleUIManager UI,
     Player Player,
     JoyStick JoyStick,
+    MiniMap MiniMap,
     SEPlayerMono SoundPlayer,
     AnalyticsManager Analytics,
     AttributionManager Attribution,

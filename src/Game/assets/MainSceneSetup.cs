@@ -69,6 +69,7 @@ public static class MainSceneSetup
 
         var (mainCamera, follow, falseCamera, attack) = BuildCameras(player);
 
+        var minimap = MainSceneUI.BuildMiniMap();
         var titleUI = MainSceneUI.BuildTitle();
         var joystick = MainSceneUI.BuildJoystick();
         var banner = MainSceneUI.BuildBanner();
@@ -87,6 +88,8 @@ public static class MainSceneSetup
         var stageMng = new SceneObject("StageMng").AddComponent<StageMng>();
         stageMng._player = player;
         stageMng._ground = water;
+        stageMng._minimap = minimap;
+        stageMng._waterEffectPref = WaterSplash.Template;
 
         var se = BuildSoundPlayer();
 
@@ -110,7 +113,7 @@ public static class MainSceneSetup
         game._falseCamera = falseCamera;
         game.m_analyticsManager = analytics;
 
-        return new MainScene(game, stageMng, ui, player, joystick, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result);
+        return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result);
     }
 
     static (Camera Main, VirtualCamera Follow, VirtualCamera False, VirtualCamera Attack) BuildCameras(Player player)
@@ -118,6 +121,7 @@ public static class MainSceneSetup
         var cameraObj = new SceneObject("MainCamera");
         var camera = cameraObj.AddComponent<Camera>();
         camera.IsMain = true;
+        camera.CullingMask = MazeLayers.AllButMiniMap;
         camera.FieldOfView = 40f;
         cameraObj.AddComponent<CameraBrain>();
         cameraObj.Transform.Position = Player.StartPosition + s_followOffset;

@@ -13,6 +13,7 @@ internal static class MainSceneUI
     public const float JoystickRadius = 150f;
     public static readonly Vector2 JoystickRest = new(0f, -620f);
 
+    const int MinimapOrder = 4;
     const int TitleOrder = 5;
     const int JoystickOrder = 10;
     const int BannerOrder = 15;
@@ -35,6 +36,39 @@ internal static class MainSceneUI
         invite.OutlineWidth = 4f;
         Pulse(invite.SceneObject);
         return root.SceneObject;
+    }
+
+    /// <summary>The corner map: an orthographic camera looking straight down renders into a texture
+    /// that the top-right corner shows, under a frame whose needle turns towards the goal.</summary>
+    public static MiniMap BuildMiniMap()
+    {
+        var cameraObj = new SceneObject("MinimapCamera");
+        cameraObj.Transform.Position = new Vector3(0f, 40f, 0f);
+        cameraObj.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 10f;
+        camera.FarClip = 100f;
+        camera.ClearColor = new Color(0.25f, 0.78f, 0.8f);
+        camera.TargetTexture = new RenderTexture(256, 256);
+
+        var canvas = NewCanvas("MinimapCanvas", MinimapOrder);
+        var corner = RectTransform.Create("Minimap", canvas.Transform);
+        corner.SizeDelta = new Vector2(300f, 300f);
+        corner.AnchoredPosition = new Vector2(360f, 740f);
+        var view = RectTransform.Create("View", corner.Transform);
+        view.SizeDelta = new Vector2(260f, 260f);
+        var raw = view.SceneObject.AddComponent<RawImage>();
+        raw.Texture = camera.TargetTexture;
+        raw.RaycastTarget = false;
+        var frame = Sprite(corner.Transform, "Needle", GameArt.MapNeedle, corner.SizeDelta, Vector2.Zero);
+        frame.RaycastTarget = false;
+
+        var map = canvas.AddComponent<MiniMap>();
+        map._minimapBaseImg = frame;
+        map._defaultBaseSprite = frame.Sprite;
+        map._renderTexCamera = camera;
+        return map;
     }
 
     public static JoyStick BuildJoystick()

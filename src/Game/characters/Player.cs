@@ -139,7 +139,11 @@ public partial class Player : Human
 
     public void SetDamage(int power) => _hitPoint -= power;
 
-    public void SetGoalPos(Vector3 goalPos) => GoalPos = goalPos;
+    public void SetGoalPos(Vector3 goalPos)
+    {
+        GoalPos = goalPos;
+        _goalArrow?.GetComponent<DirectionArrow>()?.SetTargetPos(goalPos);
+    }
 
     public void SetGoalArrowActive(bool isActive) => SetActiveIfAny(_goalArrow, isActive);
 

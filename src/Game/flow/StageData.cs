@@ -5,17 +5,27 @@ namespace HexCrowd.Game;
 
 /// <summary>
 /// Sits on the root of every stage layout and lists the parts of the stage that the flow and the
-/// stage manager reach: the goal, its dance spot, effect and camera sequence, and the minimap framing. It has no
-/// behaviour of its own.
+/// stage manager reach: keys, rooms, guards, the goal with its dance spot, effect, camera sequence
+/// and flag, and the minimap framing. It has no behaviour of its own.
 /// </summary>
 public class StageData : Behaviour
 {
+    public GoalKey[]? _goalKeys;
+    public HexRoom[]? _hexRooms;
+    public Enemy[]? _enemys;
     public SceneObject? _goalObj;
     public SceneObject? _goalDancePosObj;
     public SceneObject? _goalEffect;
     public BlendListCamera? _goalCamera;
     public Vector3 _minimapCameraPos = Vector3.Zero;
     public float _minimapCameraSize = 10f;
+    public AutoDestroy? _goalFlagAutoDestroy;
+
+    public GoalKey[]? GoalKeys => _goalKeys;
+
+    public HexRoom[]? HexRooms => _hexRooms;
+
+    public Enemy[]? Enemys => _enemys;
 
     public SceneObject? GoalObj => _goalObj;
 
@@ -29,4 +39,7 @@ public class StageData : Behaviour
     public Vector3 MinimapCameraPos => _minimapCameraPos;
 
     public float MinimapCameraSize => _minimapCameraSize;
+
+    /// <summary>The goal flag, hidden shortly after the goal camera starts; optional.</summary>
+    public AutoDestroy? GoalFlagAutoDestroy => _goalFlagAutoDestroy;
 }

@@ -4,9 +4,10 @@ using HexCrowd.Platform;
 namespace HexCrowd.Game;
 
 /// <summary>
-/// Runs the current stage: the flow hands it each new stage's <see cref="StageData"/>; it keeps the
-/// player's escape flag and the key-taken mode, and serves the goal camera, the goal effect and the
-/// splashes of characters that fall into the water.
+/// Runs the current stage: the flow hands it each new stage's <see cref="StageData"/>; every frame
+/// it watches for the goal key being taken (then switches the stage into key-taken mode), keeps
+/// the player's escape flag and turns the minimap needle towards the goal. It also serves the goal
+/// camera, the goal effect and the splashes of characters that fall into the water.
 /// </summary>
 public class StageMng : SingletonMono<StageMng>
 {
@@ -16,6 +17,7 @@ public class StageMng : SingletonMono<StageMng>
     public bool _isGetGoalKey;
     public StageData? _curStageData;
     public Player? _player;
+    public MiniMap? _minimap;
     public SceneObject? _ground;
     public Template? _waterEffectPref;
 
@@ -24,18 +26,19 @@ public class StageMng : SingletonMono<StageMng>
     /// <summary>The stage being played; none before the first <see cref="InitStage"/>.</summary>
     public StageData? CurStageData => _curStageData;
 
-    /// <summary>Makes the stage current with its key not taken, the arrow hidden and the goal camera idle.</summary>
+    /// <summary>Makes the stage current with its key not taken, the arrow hidden, the minimap framed and the goal camera idle.</summary>
     public void InitStage(StageData stageData)
     {
         ArgumentNullException.ThrowIfNull(stageData);
         _curStageData = stageData;
         _isGetGoalKey = false;
+        _player?.SetGoalArrowActive(false);
         if (_player is not null)
         {
-            _player.SetGoalArrowActive(false);
             _player.IsEscape = false;
         }
 
+        _minimap?.InitMinimap(stageData.MinimapCameraPos, stageData.MinimapCameraSize);
         var goalCamera = stageData.GoalCamera;
         if (goalCamera is not null)
         {
@@ -44,9 +47,103 @@ public class StageMng : SingletonMono<StageMng>
         }
     }
 
-    /// <summary>Switches the stage into key-taken mode: the goal arrow and the alarm banner appear.</summary>
+    protected override void Update()
+    {
+        var stage = _curStageData;
+        if (stage is null)
+        {
+            return;
+        }
+
+        if (_isGetGoalKey)
+        {
+            if (_minimap is not null && _player is not null && stage.GoalObj is not null)
+            {
+                _minimap.PlayerTargetLook(_player.Transform.Position, stage.GoalObj.Transform.Position);
+            }
+        }
+        else if (stage.GoalKeys is not null)
+        {
+            // The walk goes on after a taken key, so two keys seen taken together switch twice.
+            foreach (var key in stage.GoalKeys)
+            {
+                if (key is not null && key.IsGetKey)
+                {
+                    _isGetGoalKey = true;
+                    ChangeGoalKeyGetAfter();
+                }
+            }
+        }
+
+        UpdateEscape(stage);
+    }
+
+    void UpdateEscape(StageData stage)
+    {
+        var enemys = stage.Enemys;
+        if (enemys is null || _player is null)
+        {
+            return;
+        }
+
+        if (_isGetGoalKey)
+        {
+            _player.IsEscape = true;
+            return;
+        }
+
+        for (int i = 0; i < enemys.Length; i++)
+        {
+            if (enemys[i] is not null && enemys[i].IsPlayerTracking)
+            {
+                _player.IsEscape = true;
+                return;
+            }
+
+            if (i == enemys.Length - 1)
+            {
+                _player.IsEscape = false;
+            }
+        }
+    }
+
+    /// <summary>Key-taken mode: rooms open their goal doors and light up, the other keys vanish, guards are alarmed, the arrow and the banner appear.</summary>
     public void ChangeGoalKeyGetAfter()
     {
+        var stage = _curStageData;
+        if (stage?.HexRooms is not null)
+        {
+            foreach (var room in stage.HexRooms)
+            {
+                if (room is null)
+                {
+                    continue;
+                }
+
+                room.OpenGoalKeyDoor();
+                room._lamp?.StartLight();
+            }
+        }
+
+        if (stage?.GoalKeys is not null)
+        {
+            foreach (var key in stage.GoalKeys)
+            {
+                if (key is not null && !key.IsGetKey)
+                {
+                    key.SetGoalKeyActive(false);
+                }
+            }
+        }
+
+        if (stage?.Enemys is not null)
+        {
+            foreach (var enemy in stage.Enemys)
+            {
+                enemy?.SetEmergency();
+            }
+        }
+
         _player?.SetGoalArrowActive(true);
         SingleUIManager.Instance?.Emergency(true);
     }
@@ -57,15 +154,17 @@ public class StageMng : SingletonMono<StageMng>
 
     public void StartGoalEffect() => _curStageData?.GoalEffect?.SetActive(true);
 
+    /// <summary>Hands the view to the stage's goal camera sequence and hides the goal flag shortly after.</summary>
     public void ChangeCamera_Goal()
     {
-        var goalCamera = _curStageData?.GoalCamera;
-        if (goalCamera is null)
+        var stage = _curStageData;
+        if (stage?.GoalCamera is null)
         {
             return;
         }
 
-        goalCamera.Priority = GoalCameraPriority;
+        stage.GoalCamera.Priority = GoalCameraPriority;
+        stage.GoalFlagAutoDestroy?.StartAutoInactive(GoalFlagHideDelay);
     }
 
     /// <summary>A splash at <paramref name="pos"/> (at the water's height when asked), part of the stage layout.</summary>

@@ -33,7 +33,7 @@ public class SingleUIManager : SingletonMono<SingleUIManager>
     {
         if (_FadeImage is not null)
         {
-            _FadeImage.Color = _FadeImage.Color.WithAlpha(1f);
+            Util.SetA(_FadeImage, 1f);
             _FadeImage.SceneObject.SetActive(true);
         }
 
@@ -113,7 +113,8 @@ public class SingleUIManager : SingletonMono<SingleUIManager>
         var image = _fadeTweenAlpha.GetComponent<Image>();
         if (image is not null)
         {
-            image.Color = Color.Black.WithAlpha(0f);
+            image.Color = Color.Black;
+            Util.SetA(image, 0f);
         }
 
         _fadeTweenAlpha.onFinish.RemoveAllListeners();

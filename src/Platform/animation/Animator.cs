@@ -203,7 +203,7 @@ public sealed class Animator : Behaviour
     {
         var state = _state!;
         var any = controller.AnyStateTransitions;
-        for (int i = 0; i < any.Count; i++)
+        for (int i = 0; i < any.Count && !state.Uninterruptible; i++)
         {
             var t = any[i];
             if ((t.To != state || t.CanTransitionToSelf) && Applies(t))
@@ -273,9 +273,19 @@ public sealed class Animator : Behaviour
                 continue;
             }
 
-            p.LocalPosition = _restPos[i] + pose.Offsets[i];
-            p.LocalRotation = _restRot[i] * pose.Rotations[i];
-            p.LocalScale = _restScale[i] * pose.Scales[i];
+            // Unchanged values are not written, so still parts do not mark their subtrees moved.
+            var pos = _restPos[i] + pose.Offsets[i];
+            var rot = _restRot[i] * pose.Rotations[i];
+            if (pos != p.LocalPosition || rot != p.LocalRotation)
+            {
+                p.SetLocalPositionAndRotation(pos, rot);
+            }
+
+            var scale = _restScale[i] * pose.Scales[i];
+            if (scale != p.LocalScale)
+            {
+                p.LocalScale = scale;
+            }
         }
 
         if (pose.HasAlpha)

@@ -129,7 +129,14 @@ internal sealed class NavRegions
         {
             foreach (var p in _portals[r])
             {
-                _portals[p.To].RemoveAll(q => q.To == r);
+                var back = _portals[p.To];
+                for (int i = back.Count - 1; i >= 0; i--)
+                {
+                    if (back[i].To == r)
+                    {
+                        back.RemoveAt(i);
+                    }
+                }
             }
 
             _portals[r].Clear();

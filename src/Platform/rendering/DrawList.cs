@@ -109,16 +109,21 @@ public sealed class DrawList
                 continue;
             }
 
-            var world = r.Transform.LocalToWorld;
-            if (_interpolate)
+            var t = r.Transform;
+            int version = t.Version;
+            if (_interpolate && Interpolated(r, t, out var moved))
             {
-                Interpolate(r, ref world);
+                // Between physics steps: placed fresh every frame, never cached.
+                Place(r, mesh, moved);
+                r.DrawVersion = -1;
+            }
+            else if (version != r.DrawVersion || mesh != r.DrawMesh)
+            {
+                Place(r, mesh, t.LocalToWorld);
+                r.DrawVersion = version;
             }
 
-            var bounds = mesh.Bounds;
-            var center = Vector3.Transform(bounds.Center, world);
-            float radius = bounds.Extents.Length() * MaxAxisScale(world);
-            if (!_frustum.Intersects(center, radius))
+            if (!_frustum.Intersects(r.DrawCenter, r.DrawRadius))
             {
                 CulledCount++;
                 continue;
@@ -128,22 +133,22 @@ public sealed class DrawList
             if (transparent)
             {
                 ref var d = ref NextTransparent();
-                d.Distance = Vector3.Dot(center - _cameraPosition, _cameraForward);
+                d.Distance = Vector3.Dot(r.DrawCenter - _cameraPosition, _cameraForward);
                 d.Mesh = mesh;
                 d.Texture = material.Texture;
                 d.Unlit = material.Unlit;
-                d.Instance = InstancePacking.Pack(world, color);
+                d.Instance = InstancePacking.WithColor(r.DrawPacked, color);
                 continue;
             }
 
             var batch = r.BatchCache as DrawBatch;
-            if (batch is null || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
+            if (batch is null || batch.Owner != this || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
             {
                 batch = BatchFor(mesh, material.Texture, material.Unlit);
                 r.BatchCache = batch;
             }
 
-            batch.Add(InstancePacking.Pack(world, color with { A = 1f }));
+            batch.Add(InstancePacking.WithColor(r.DrawPacked, color with { A = 1f }));
         }
     }
 
@@ -202,11 +207,20 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>Moves a renderer carried by a dynamic body from the body's simulated pose to its
-    /// interpolated one.</summary>
-    void Interpolate(MeshRenderer r, ref Matrix4x4 world)
+    static void Place(MeshRenderer r, Mesh mesh, in Matrix4x4 world)
     {
-        var t = r.Transform;
+        var bounds = mesh.Bounds;
+        r.DrawMesh = mesh;
+        r.DrawCenter = Vector3.Transform(bounds.Center, world);
+        r.DrawRadius = bounds.Extents.Length() * MaxAxisScale(world);
+        r.DrawPacked = InstancePacking.Pack(world, default);
+    }
+
+    /// <summary>For a renderer carried by a dynamic body, its world matrix moved from the body's
+    /// simulated pose to its interpolated one; false when there is nothing to move.</summary>
+    bool Interpolated(MeshRenderer r, Transform t, out Matrix4x4 world)
+    {
+        world = default;
         if (!r.BodyCached || t.Parent != r.BodyCacheParent || r.BodyCache is { IsDestroyed: true } || ((_frame + r.Serial) & 63) == 0)
         {
             r.BodyCache = r.GetComponentInParent<Rigidbody>();
@@ -216,7 +230,7 @@ public sealed class DrawList
 
         if (r.BodyCache is not { } body)
         {
-            return;
+            return false;
         }
 
         if (!_corrections.TryGetValue(body, out var correction))
@@ -225,10 +239,13 @@ public sealed class DrawList
             _corrections.Add(body, correction);
         }
 
-        if (!correction.IsIdentity)
+        if (correction.IsIdentity)
         {
-            world *= correction;
+            return false;
         }
+
+        world = t.LocalToWorld * correction;
+        return true;
     }
 
     Matrix4x4 Correction(Rigidbody body)
@@ -265,7 +282,7 @@ public sealed class DrawList
         var key = new BatchKey(mesh, texture, unlit);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(mesh, texture, unlit);
+            batch = new DrawBatch(mesh, texture, unlit) { Owner = this };
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }

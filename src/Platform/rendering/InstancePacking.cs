@@ -19,6 +19,17 @@ public static class InstancePacking
         return m;
     }
 
+    /// <summary>The same copy with another colour.</summary>
+    public static Matrix4x4 WithColor(in Matrix4x4 packed, Color color)
+    {
+        var m = packed;
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
     public static Color ColorOf(in Matrix4x4 packed) => new(packed.M41, packed.M42, packed.M43, packed.M44);
 
     /// <summary>The row-vector world matrix back out of a packed one.</summary>

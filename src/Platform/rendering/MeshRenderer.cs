@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace HexCrowd.Platform;
 
 /// <summary>
@@ -94,4 +96,11 @@ public class MeshRenderer : Behaviour
     internal Transform? BodyCacheParent { get; set; }
 
     internal bool BodyCached { get; set; }
+
+    // Drawing's cache of the last world placement: static renderers (walls, floors) skip the maths.
+    internal int DrawVersion = -1;
+    internal Mesh? DrawMesh;
+    internal Matrix4x4 DrawPacked;
+    internal Vector3 DrawCenter;
+    internal float DrawRadius;
 }

@@ -65,8 +65,14 @@ public sealed class HorizontalLayoutGroup : Behaviour
             float y = bottom + (innerH - r.Height) * f.Y;
             // The child's origin is its pivot: place its rectangle's bottom-left at (x, y).
             // Scale is left out, as a pop animation must not shake the row.
+            // Written only when it moves, so a still row does not mark transforms changed every frame.
             var lp = rt.Transform.LocalPosition;
-            rt.Transform.LocalPosition = new Vector3(x - r.X, y - r.Y, lp.Z);
+            var placed = new Vector3(x - r.X, y - r.Y, lp.Z);
+            if (placed != lp)
+            {
+                rt.Transform.LocalPosition = placed;
+            }
+
             x += r.Width + Spacing;
         }
     }

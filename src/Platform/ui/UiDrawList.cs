@@ -12,9 +12,12 @@ public sealed class UiDrawList
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial);
 
     readonly FarthestFirst _farthestFirst = new();
+    readonly Comparison<Canvas> _byDistance;
     readonly List<Canvas> _canvases = [];
     readonly List<UiDrawItem> _items = [];
     readonly List<Graphic> _graphicsScratch = [];
+
+    public UiDrawList() => _byDistance = _farthestFirst.Compare;
 
     public IReadOnlyList<UiDrawItem> Items => _items;
 
@@ -37,7 +40,8 @@ public sealed class UiDrawList
         if (eye is { } e)
         {
             _farthestFirst.Eye = e;
-            _canvases.Sort(_farthestFirst);
+            // Sorting through a comparer would wrap it in a new delegate on every call.
+            _canvases.Sort(_byDistance);
         }
         else
         {

@@ -26,8 +26,13 @@ public sealed class UiSystem : SceneSystem
             return;
         }
 
-        _overlay.Collect(scene, RenderMode.ScreenOverlay);
         var touches = Input.Touches;
+        if (!AnyPressEdge(touches))
+        {
+            return;
+        }
+
+        _overlay.Collect(scene, RenderMode.ScreenOverlay);
         for (int i = 0; i < touches.Length; i++)
         {
             var touch = touches[i];
@@ -35,7 +40,7 @@ public sealed class UiSystem : SceneSystem
             {
                 case TouchPhase.Began:
                     EndPress(touch.FingerId);
-                    var target = ButtonAt(touch.Position);
+                    var target = ButtonOver(touch.Position);
                     if (target is not null)
                     {
                         target.IsPressed = true;
@@ -45,7 +50,7 @@ public sealed class UiSystem : SceneSystem
                     break;
                 case TouchPhase.Ended:
                     var pressed = EndPress(touch.FingerId);
-                    if (pressed is not null && !pressed.IsDestroyed && ButtonAt(touch.Position) == pressed)
+                    if (pressed is not null && !pressed.IsDestroyed && ButtonOver(touch.Position) == pressed)
                     {
                         _clicks.Add(pressed);
                     }
@@ -85,9 +90,20 @@ public sealed class UiSystem : SceneSystem
         }
     }
 
-    /// <summary>The top-most graphic under a screen point that catches presses, from the overlay
-    /// canvases as they were last collected; null over empty screen.</summary>
+    /// <summary>The top-most graphic under a screen point that catches presses on the overlay
+    /// canvases as they are now; null over empty screen.</summary>
     public Graphic? GraphicAt(Vector2 screen)
+    {
+        var scene = Scene.Current;
+        if (scene is not null)
+        {
+            _overlay.Collect(scene, RenderMode.ScreenOverlay);
+        }
+
+        return TopMostAt(screen);
+    }
+
+    Graphic? TopMostAt(Vector2 screen)
     {
         var items = _overlay.Items;
         for (int i = items.Count - 1; i >= 0; i--)
@@ -111,7 +127,18 @@ public sealed class UiSystem : SceneSystem
     /// <summary>The button that a press at a screen point would go to, or null.</summary>
     public Button? ButtonAt(Vector2 screen)
     {
-        var g = GraphicAt(screen);
+        var scene = Scene.Current;
+        if (scene is not null)
+        {
+            _overlay.Collect(scene, RenderMode.ScreenOverlay);
+        }
+
+        return ButtonOver(screen);
+    }
+
+    Button? ButtonOver(Vector2 screen)
+    {
+        var g = TopMostAt(screen);
         if (g is null)
         {
             return null;
@@ -127,6 +154,20 @@ public sealed class UiSystem : SceneSystem
         }
 
         return null;
+    }
+
+    /// <summary>Only the start and the end of a press need to know what is under the finger.</summary>
+    static bool AnyPressEdge(ReadOnlySpan<Touch> touches)
+    {
+        foreach (var t in touches)
+        {
+            if (t.Phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     Button? EndPress(int finger)

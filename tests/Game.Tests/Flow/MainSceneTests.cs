@@ -18,7 +18,8 @@ public sealed class MainSceneTests
                 game._camera, game._stageDB, game._stageObjRoot, game._navSurface, game._titleUIRoot, game._player,
                 game._joystick, game._stageRoot, game._attackCamera, game._falseCamera, game.m_analyticsManager,
                 scene.UI._resultUI, scene.UI._FadeImage, scene.UI._FakeLogoCanvasGroup, scene.UI._fadeTweenAlpha,
-                scene.UI._emergencyAnimator, scene.StageMng._player, scene.StageMng._ground, scene.Player._joystick,
+                scene.UI._emergencyAnimator, scene.StageMng._player, scene.StageMng._ground, scene.StageMng._minimap,
+                scene.StageMng._waterEffectPref, scene.MiniMap._minimapBaseImg, scene.MiniMap._renderTexCamera, scene.Player._joystick,
                 scene.SoundPlayer._audioSource,
             },
             Assert.NotNull);

@@ -100,4 +100,31 @@ public sealed class SingleUIManagerTests
         ui.Emergency(true);
         Assert.Same(ui, SingleUIManager.Instance);
     }
+
+    [Fact]
+    public void Fade_out_turns_the_panel_black_and_runs_only_the_latest_callback_when_opaque()
+    {
+        var host = new HeadlessHost(frameDelta: 0.0625f);
+        SingleUIManager? ui = null;
+        host.Scene.Construct(() =>
+        {
+            ui = new SceneObject("UI").AddComponent<SingleUIManager>();
+            ui._fadeTweenAlpha = MainSceneUI.BuildLogo().FadePanel;
+        });
+        host.Step();
+        var panel = ui!._fadeTweenAlpha!.GetComponent<Image>()!;
+        panel.Color = Color.Red;
+        var calls = new List<string>();
+        ui.FadeOut(() => calls.Add("first"));
+        ui.FadeOut(() => calls.Add("second"));
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(Color.Black.WithAlpha(0f), panel.Color);
+
+        host.Step(4);
+        Assert.InRange(panel.Color.A, 0.01f, 0.99f);
+        Assert.Empty(calls);
+        host.Step(6);
+        Assert.Equal(1f, panel.Color.A);
+        Assert.Equal(["second"], calls);
+    }
 }

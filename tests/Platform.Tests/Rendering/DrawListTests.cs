@@ -160,6 +160,37 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Moving_a_parent_recolouring_or_swapping_the_mesh_shows_in_the_next_list()
+    {
+        var (host, cam) = Setup();
+        var root = new SceneObject("Root");
+        root.Transform.Position = new Vector3(0, 0, 5);
+        var r = Renderer(Meshes.Cube, Vector3.Zero, new Material(Color.Red));
+        r.Transform.SetParent(root.Transform, worldPositionStays: false);
+        r.Transform.LocalPosition = new Vector3(0, 1, 0);
+        host.Step();
+        var list = new DrawList();
+        list.Build(host.Scene, cam);
+        Assert.Equal(new Vector3(0, 1, 5), InstancePacking.WorldOf(Live(list)[0].Instances[0]).Translation);
+
+        root.Transform.Position = new Vector3(0.5f, 0, 6);
+        r.SharedMaterial!.Color = Color.Blue;
+        list.Build(host.Scene, cam);
+        var moved = Live(list)[0].Instances[0];
+        Assert.Equal(new Vector3(0.5f, 1, 6), InstancePacking.WorldOf(moved).Translation);
+        Assert.Equal(Color.Blue, InstancePacking.ColorOf(moved));
+
+        root.Transform.Position = new Vector3(0, 0, -20);
+        list.Build(host.Scene, cam);
+        Assert.Equal(1, list.CulledCount);
+
+        root.Transform.Position = new Vector3(0, 0, 5);
+        r.Mesh = Meshes.Sphere;
+        list.Build(host.Scene, cam);
+        Assert.Same(Meshes.Sphere, Assert.Single(Live(list)).Mesh);
+    }
+
+    [Fact]
     public void A_batch_dropped_while_unused_is_rebuilt_when_its_mesh_returns()
     {
         var (host, cam) = Setup();

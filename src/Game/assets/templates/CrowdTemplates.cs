@@ -79,6 +79,7 @@ public static class CrowdTemplates
         keySlot.SetActive(false);
         player._goalKeySlot = keySlot;
         player._ragdollParent = new SceneObject("RagdollParent", root.Transform).Transform;
+        MazePlayerParts.Add(root, player);
     }
 
     static void BuildEnemyCrowd(SceneObject root, int size, float findDistance, float hitDistance)
