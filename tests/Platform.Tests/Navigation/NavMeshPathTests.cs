@@ -41,7 +41,7 @@ public sealed class NavMeshPathTests
         // Shortest way round the wall's end at the radius: to (-0.8, ±0.15) about the side, and
         // across. The grid's corners sit a little wider, never more than a cell or two.
         float ideal = (2f * new Vector2(2.05f - 0.8f, 1.2f - 0.15f).Length()) + 0.3f;
-        Assert.InRange(Length(corners), ideal, ideal * 1.18f);
+        Assert.InRange(Length(corners), ideal, ideal * 1.15f);
 
         foreach (var p in Samples(corners))
         {
@@ -67,12 +67,17 @@ public sealed class NavMeshPathTests
         }
     }
 
+    // Ways a door blocker is switched: its object, its enabled flag, its carving flag; one that
+    // was active when the map was baked; one that is destroyed (at the end of the frame).
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Blocker_closes_the_only_doorway_then_reopening_restores_the_same_path(bool switchObject)
+    [InlineData("object")]
+    [InlineData("enabled")]
+    [InlineData("carving")]
+    [InlineData("baked in")]
+    [InlineData("destroyed")]
+    public void Blocker_closes_the_only_doorway_then_reopening_restores_the_same_path(string how)
     {
-        _ = new HeadlessHost();
+        var host = new HeadlessHost();
         var rooms = new HexRooms(Vector3.Zero, HexRooms.B);
         rooms.Surface.BuildNavMesh();
         var from = new Vector3(1f, 0f, -2f);
@@ -83,13 +88,26 @@ public sealed class NavMeshPathTests
 
         var blocker = rooms.Between(0, 1).Blocker;
         var obstacle = blocker.GetComponent<NavMeshObstacle>()!;
-        if (!switchObject)
+        switch (how)
         {
-            obstacle.Enabled = false;
+            case "enabled":
+                obstacle.Enabled = false;
+                blocker.SetActive(true);
+                obstacle.Enabled = true;
+                break;
+            case "carving":
+                obstacle.Carving = false;
+                blocker.SetActive(true);
+                obstacle.Carving = true;
+                break;
+            case "baked in":
+                blocker.SetActive(true);
+                rooms.Surface.BuildNavMesh();
+                break;
+            default:
+                blocker.SetActive(true);
+                break;
         }
-
-        blocker.SetActive(true);
-        obstacle.Enabled = true;
 
         var closed = new List<Vector3>();
         Assert.False(NavMesh.CalculatePath(from, to, closed));
@@ -98,13 +116,22 @@ public sealed class NavMeshPathTests
         Assert.InRange(end.Z, SideZ - 0.45f - 0.16f, SideZ - 0.45f);
         Assert.Equal(to.X, end.X, 0.01f);
 
-        if (switchObject)
+        switch (how)
         {
-            blocker.SetActive(false);
-        }
-        else
-        {
-            obstacle.Enabled = false;
+            case "enabled":
+                obstacle.Enabled = false;
+                break;
+            case "carving":
+                obstacle.Carving = false;
+                break;
+            case "destroyed":
+                SceneObject.Destroy(blocker);
+                Assert.False(NavMesh.CalculatePath(from, to, closed));
+                host.Step();
+                break;
+            default:
+                blocker.SetActive(false);
+                break;
         }
 
         var reopened = new List<Vector3>();
