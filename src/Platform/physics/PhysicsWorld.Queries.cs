@@ -8,7 +8,6 @@ namespace HexCrowd.Platform;
 /// <summary>Overlap, sweep and ray queries over the world. Trigger volumes are included.</summary>
 public sealed partial class PhysicsWorld
 {
-    static readonly Comparison<Collider> s_bySerial = (a, b) => a.Serial.CompareTo(b.Serial);
     static readonly Comparison<RaycastHit> s_byDistance = (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
@@ -57,11 +56,7 @@ public sealed partial class PhysicsWorld
         }
 
         _queryHits.Clear();
-        if (results.Count > 1)
-        {
-            results.Sort(s_bySerial);
-        }
-
+        SortBySerial(results);
         return results.Count;
     }
 
@@ -123,6 +118,24 @@ public sealed partial class PhysicsWorld
 
         hit = new RaycastHit(c, lambda, origin + dir * lambda) { Normal = normal.ToNumerics() };
         return true;
+    }
+
+    /// <summary>Insertion sort: results are a handful long, and this skips the comparer calls of a general sort.</summary>
+    static void SortBySerial(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            long key = c.Serial;
+            int j = i - 1;
+            while (j >= 0 && list[j].Serial > key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = c;
+        }
     }
 
     bool Accepts(IDynamicTreeProxy proxy)
