@@ -14,7 +14,6 @@ public sealed partial class PhysicsWorld
         return c != 0 ? c : a.Collider.Serial.CompareTo(b.Collider.Serial);
     };
 
-    readonly List<IDynamicTreeProxy> _queryHits = [];
     List<RaycastHit>? _sweepResults;
     Vector3 _sweepOrigin;
     int _queryMask = -1;
@@ -32,30 +31,9 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         Sync();
         results.Clear();
-        var box = new JBoundingBox(new JVector(center.X - radius, center.Y - radius, center.Z - radius),
-            new JVector(center.X + radius, center.Y + radius, center.Z + radius));
-        _queryHits.Clear();
-        var sink = new ProxySink(_queryHits);
-        _world.DynamicTree.Query(ref sink, box);
-        for (int i = 0; i < _queryHits.Count; i++)
-        {
-            if (_queryHits[i] is not RigidBodyShape s || !ShapeOwner.TryGet(s, _byShape, out var c))
-            {
-                continue;
-            }
-
-            if ((layerMask & (1 << (c.SceneObject.Layer & 31))) == 0)
-            {
-                continue;
-            }
-
-            if (SphereOverlaps(center, radius, s))
-            {
-                results.Add(c);
-            }
-        }
-
-        _queryHits.Clear();
+        var reach = new Vector3(radius);
+        var visitor = new SphereVisitor(center, radius, layerMask, results);
+        _grid.Query(this, center - reach, center + reach, ref visitor);
         SortBySerial(results);
         return results.Count;
     }
@@ -165,7 +143,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Exact sphere test, closed-form for the common shapes and by support maps otherwise.</summary>
-    static bool SphereOverlaps(Vector3 c, float r, RigidBodyShape s)
+    internal static bool SphereOverlaps(Vector3 c, float r, RigidBodyShape s)
     {
         var body = s.RigidBody;
         var pos = body.Position.ToNumerics();
@@ -200,6 +178,17 @@ public sealed partial class PhysicsWorld
                 var identity = JQuaternion.Identity;
                 var jc = c.ToJ();
                 return NarrowPhase.Overlap(sphere, s, identity, body.Orientation, jc, body.Position);
+            }
+        }
+    }
+
+    readonly struct SphereVisitor(Vector3 center, float radius, int layerMask, List<Collider> results) : IGridVisitor
+    {
+        public void Visit(Collider c)
+        {
+            if ((layerMask & (1 << (c.SceneObject.Layer & 31))) != 0 && SphereOverlaps(center, radius, c._shape!))
+            {
+                results.Add(c);
             }
         }
     }
