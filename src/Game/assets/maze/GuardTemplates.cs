@@ -15,7 +15,9 @@ public static class GuardTemplates
 
     public const float ViewRange = 5f;
     public const float ViewAngle = 70f;
-    public const float EyeHeight = 1.0f;
+    /// <summary>Low, near the feet the sight aims at, so the sweep past the player still meets a
+    /// wall standing just behind it.</summary>
+    public const float EyeHeight = 0.25f;
     const float Scale = 1.35f;
     const float BodyRadius = 0.35f;
     const float BodyHeight = 1.5f;
