@@ -35,8 +35,9 @@ public static class GuardTemplates
         root.Layer = PhysicsLayers.Character;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
+        // No rotation lock: a kinematic body turns by angular velocity towards its transform, and a
+        // lock would leave the vision volume looking the way it first did.
         body.UseGravity = false;
-        body.FreezeRotation = true;
         var colliderObj = new SceneObject("BodyCollider", root.Transform) { Layer = PhysicsLayers.Character };
         var capsule = colliderObj.AddComponent<CapsuleCollider>();
         capsule.Radius = BodyRadius;
