@@ -18,6 +18,7 @@ public sealed class DrawList
     readonly Dictionary<BatchKey, DrawBatch> _byKey = [];
     readonly Dictionary<Rigidbody, Matrix4x4> _corrections = [];
     readonly List<DrawBatch> _batches = [];
+    readonly BackToFrontSort _sort = new();
     TransparentDraw[] _transparent = new TransparentDraw[64];
     int _transparentCount;
     Frustum _frustum;
@@ -82,7 +83,7 @@ public sealed class DrawList
         CollectMeshes(scene.RegistryOf(typeof(MeshRenderer)), camera);
         CollectSprites(scene.RegistryOf(typeof(SpriteRenderer)), camera);
 
-        _transparent.AsSpan(0, _transparentCount).Sort(default(BackToFront));
+        _sort.Sort(_transparent, _transparentCount);
         DropIdleBatches();
     }
 
@@ -320,13 +321,4 @@ public sealed class DrawList
     }
 
     readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Unlit);
-
-    readonly struct BackToFront : IComparer<TransparentDraw>
-    {
-        public int Compare(TransparentDraw a, TransparentDraw b)
-        {
-            int c = b.Distance.CompareTo(a.Distance);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
-        }
-    }
 }
