@@ -10,11 +10,12 @@ public static class GpuMeshes
     sealed class Handle(Mesh mesh)
     {
         public Mesh Mesh = mesh;
+        public int Generation = GpuContext.Generation;
     }
 
     public static Mesh Get(PMesh mesh)
     {
-        if (mesh.GpuHandle is Handle h)
+        if (mesh.GpuHandle is Handle h && h.Generation == GpuContext.Generation)
         {
             return h.Mesh;
         }
@@ -27,11 +28,12 @@ public static class GpuMeshes
     /// <summary>Frees the GPU copy; the next draw uploads it again.</summary>
     public static void Release(PMesh mesh)
     {
-        if (mesh.GpuHandle is Handle h)
+        if (mesh.GpuHandle is Handle h && h.Generation == GpuContext.Generation)
         {
             Raylib.UnloadMesh(h.Mesh);
-            mesh.GpuHandle = null;
         }
+
+        mesh.GpuHandle = null;
     }
 
     static unsafe Mesh Upload(PMesh src)

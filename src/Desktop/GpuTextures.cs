@@ -17,11 +17,13 @@ public static class GpuTextures
         public Texture2D Texture;
         public int Version;
         public bool Filtered;
+        public int Generation = GpuContext.Generation;
     }
 
     sealed class TargetHandle
     {
         public RenderTexture2D Target;
+        public int Generation = GpuContext.Generation;
     }
 
     /// <summary>The drawable texture for <paramref name="texture"/> (a camera target's colour buffer for render textures).</summary>
@@ -35,7 +37,7 @@ public static class GpuTextures
     /// <summary>The framebuffer a camera with this target draws into.</summary>
     public static RenderTexture2D GetTarget(PRenderTexture texture)
     {
-        if (texture.GpuHandle is TargetHandle h)
+        if (texture.GpuHandle is TargetHandle h && h.Generation == GpuContext.Generation)
         {
             return h.Target;
         }
@@ -46,15 +48,36 @@ public static class GpuTextures
         return rt;
     }
 
+    /// <summary>Reads the GPU copy back into CPU pixels, row 0 at the top (tests, minimap snapshots).</summary>
+    public static unsafe PTexture2D ReadBack(PTexture texture)
+    {
+        var image = Raylib.LoadImageFromTexture(Get(texture));
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var result = new PTexture2D(image.Width, image.Height) { Name = texture.Name };
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(result.Pixels);
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Frees the GPU copy; the next use makes it again.</summary>
     public static void Release(PTexture texture)
     {
         switch (texture.GpuHandle)
         {
-            case PixelHandle p:
+            case PixelHandle p when p.Generation == GpuContext.Generation:
                 Raylib.UnloadTexture(p.Texture);
                 break;
-            case TargetHandle t:
+            case TargetHandle t when t.Generation == GpuContext.Generation:
                 Raylib.UnloadRenderTexture(t.Target);
                 break;
         }
@@ -64,7 +87,7 @@ public static class GpuTextures
 
     static unsafe Texture2D GetPixels(PTexture2D texture)
     {
-        if (texture.GpuHandle is PixelHandle h)
+        if (texture.GpuHandle is PixelHandle h && h.Generation == GpuContext.Generation)
         {
             if (h.Version != texture.Version)
             {

@@ -1,18 +1,21 @@
 using System.Numerics;
 using HexCrowd.Platform;
 using Raylib_cs;
+using PCamera = HexCrowd.Platform.Camera;
 using RlColor = Raylib_cs.Color;
 
 namespace HexCrowd.Desktop;
 
 /// <summary>
 /// Draws the baked walkable map (translucent tiles, one per run of cells) and every active
-/// agent's remaining path while <see cref="NavMesh.DebugDraw"/> is on. Call it inside the 3D pass,
-/// after opaque geometry, with the same world transform as the scene. The runs are rebuilt only
-/// when the map changes.
+/// agent's remaining path while <see cref="NavMesh.DebugDraw"/> is on, as one of the window's
+/// world painters (inside the 3D pass, after opaque geometry). F3 switches it in the window.
+/// The runs are rebuilt only when the map changes.
 /// </summary>
 internal static class NavDebugDraw
 {
+    public const KeyboardKey ToggleKey = KeyboardKey.F3;
+
     static readonly List<NavSpan> s_spans = [];
     static readonly List<NavMeshAgent> s_agents = [];
     static readonly RlColor Tile = new(40, 200, 255, 70);
@@ -20,6 +23,24 @@ internal static class NavDebugDraw
     static readonly RlColor CornerMark = new(255, 60, 0, 255);
     static int s_version = -1;
     static Scene? s_scene;
+
+    public static void Install(WindowHost host) => host.WorldPainters.Add(Paint);
+
+    /// <summary>Draws for the main camera only, so the minimap stays clean and the key is read once a frame.</summary>
+    public static void Paint(PCamera camera)
+    {
+        if (!camera.IsMain)
+        {
+            return;
+        }
+
+        if (Raylib.IsKeyPressed(ToggleKey))
+        {
+            NavMesh.DebugDraw = !NavMesh.DebugDraw;
+        }
+
+        Draw();
+    }
 
     public static void Draw()
     {
@@ -40,7 +61,7 @@ internal static class NavDebugDraw
         foreach (var span in s_spans)
         {
             var centre = new Vector3((span.MinX + span.MaxX) * 0.5f, span.Y + 0.02f, span.Z);
-            Raylib.DrawCube(centre, (span.MaxX - span.MinX) - (cell * 0.1f), 0.01f, cell * 0.9f, Tile);
+            Raylib.DrawCube(centre, span.MaxX - span.MinX, 0.01f, cell, Tile);
         }
 
         s_agents.Clear();

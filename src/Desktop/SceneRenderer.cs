@@ -96,8 +96,10 @@ internal sealed class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cull);
 
-        foreach (var batch in list.Batches)
+        var batches = list.Batches;
+        for (int i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (batch.Count > 0)
             {
                 Draw(batch.Mesh, batch.Texture, batch.Unlit, batch.Instances, batch.Count);

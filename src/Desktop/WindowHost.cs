@@ -19,11 +19,9 @@ public sealed class WindowHost : IDisposable
 
     readonly HostOptions _options;
     readonly Touch[] _touches = new Touch[4];
-    readonly KeyDrag _keyDrag = new();
+    readonly PointerFeed _pointer = new();
     readonly Stopwatch _clock = new();
     readonly SceneRenderer _renderer;
-    bool _mouseOwnsFinger;
-    bool _wasFocused = true;
     bool _quit;
     bool _muted;
     bool _disposed;
@@ -77,7 +75,7 @@ public sealed class WindowHost : IDisposable
     public LetterboxInfo Letterbox { get; private set; }
 
     /// <summary>Touch 0, fed by the left mouse button or the keyboard / gamepad drag.</summary>
-    public TouchSource Finger { get; } = new();
+    public TouchSource Finger => _pointer.Finger;
 
     /// <summary>Called inside the 3D pass of every camera after opaque surfaces, before blended ones
     /// (world-space canvases, effects). Draw with rlgl in world coordinates.</summary>
@@ -208,44 +206,16 @@ public sealed class WindowHost : IDisposable
         }
 
         // Xvfb without a window manager never reports focus: only a real loss cancels the touch.
-        bool focused = Raylib.IsWindowFocused();
-        if (_wasFocused && !focused && Finger.IsDown)
-        {
-            Finger.Cancel();
-            _keyDrag.Release();
-            _mouseOwnsFinger = false;
-        }
-        else
-        {
-            FeedFinger();
-        }
-
-        _wasFocused = focused;
+        var lb = Letterbox;
+        _pointer.Update(
+            Raylib.IsWindowFocused(),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            lb.WindowToScreen(Raylib.GetMousePosition() * PixelsPerPoint()),
+            HeldDirection(),
+            new Vector2(lb.Width * 0.5f, lb.Height * 0.3f),
+            KeyDragRadiusDesign * lb.DesignScale);
         int n = Finger.Fill(_touches);
         Input.SetTouches(_touches.AsSpan(0, n));
-    }
-
-    void FeedFinger()
-    {
-        var lb = Letterbox;
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseDown && !_keyDrag.IsDown)
-        {
-            _mouseOwnsFinger = true;
-            Finger.Set(true, lb.WindowToScreen(Raylib.GetMousePosition() * PixelsPerPoint()));
-            return;
-        }
-
-        if (_mouseOwnsFinger)
-        {
-            _mouseOwnsFinger = false;
-            Finger.Set(false, lb.WindowToScreen(Raylib.GetMousePosition() * PixelsPerPoint()));
-            return;
-        }
-
-        var anchor = new Vector2(lb.Width * 0.5f, lb.Height * 0.3f);
-        _keyDrag.Step(HeldDirection(), anchor, KeyDragRadiusDesign * lb.DesignScale);
-        Finger.Set(_keyDrag.IsDown, _keyDrag.IsDown ? _keyDrag.Position : Finger.Position);
     }
 
     static Vector2 HeldDirection()
@@ -303,9 +273,10 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         // Cameras with a target texture first, so the screen's UI can show what they drew.
-        foreach (var c in Scene.RegistryOf(typeof(PCamera)))
+        var cameras = Scene.RegistryOf(typeof(PCamera));
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (c is PCamera cam && cam.TargetTexture is { } target && cam.IsActiveAndEnabled)
+            if (cameras[i] is PCamera cam && cam.TargetTexture is { } target && cam.IsActiveAndEnabled)
             {
                 var rt = GpuTextures.GetTarget(target);
                 Raylib.BeginTextureMode(rt);
@@ -383,5 +354,6 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.CloseWindow();
+        GpuContext.Invalidate();
     }
 }

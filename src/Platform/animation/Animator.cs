@@ -203,7 +203,7 @@ public sealed class Animator : Behaviour
     {
         var state = _state!;
         var any = controller.AnyStateTransitions;
-        for (int i = 0; i < any.Count; i++)
+        for (int i = 0; i < any.Count && !state.Uninterruptible; i++)
         {
             var t = any[i];
             if ((t.To != state || t.CanTransitionToSelf) && Applies(t))

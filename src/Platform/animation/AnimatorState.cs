@@ -17,5 +17,10 @@ public sealed class AnimatorState
     /// <summary>Playback speed of this state's clip (times the animator's speed).</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Transitions from any state are not taken while this state plays; only its own
+    /// transitions (an exit time, say) leave it. For one-off actions, such as a blow, that the
+    /// motion triggers sent every tick must not cut short.</summary>
+    public bool Uninterruptible { get; set; }
+
     internal int Index { get; }
 }

@@ -3,7 +3,8 @@ namespace HexCrowd.Platform;
 /// <summary>
 /// The controller of every character: states "Idol" (default), "Run", "EscapeRun", "GoalDance",
 /// "Attack", "Chase" and "Stun", each entered from any state by its trigger "Key_" + name (for
-/// example "Key_Run"). "Attack" plays once and returns to "Idol" by itself.
+/// example "Key_Run"). "Attack" plays once, uninterrupted by the motion triggers the game sends
+/// every tick, and returns to "Idol" by itself.
 /// </summary>
 public static class CharacterAnimations
 {
@@ -25,7 +26,7 @@ public static class CharacterAnimations
         c.AddState(Run, CharacterClips.Run);
         c.AddState(EscapeRun, CharacterClips.EscapeRun);
         c.AddState(GoalDance, CharacterClips.GoalDance);
-        c.AddState(Attack, CharacterClips.Attack);
+        c.AddState(Attack, CharacterClips.Attack).Uninterruptible = true;
         c.AddState(Chase, CharacterClips.Chase);
         c.AddState(Stun, CharacterClips.Stun);
         foreach (var s in c.States)

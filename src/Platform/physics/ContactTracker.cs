@@ -92,10 +92,9 @@ internal sealed class ContactTracker(PhysicsWorld world)
             var sink = new ProxySink(_hits);
             var box = ts.WorldBoundingBox;
             tree.Query(ref sink, box);
-            var tb = ts.RigidBody;
             for (int h = 0; h < _hits.Count; h++)
             {
-                if (_hits[h] is not RigidBodyShape s || ReferenceEquals(s, ts) || !owners.TryGetValue(s.ShapeId, out var other))
+                if (_hits[h] is not RigidBodyShape s || ReferenceEquals(s, ts) || !ShapeOwner.TryGet(s, owners, out var other))
                 {
                     continue;
                 }
@@ -111,8 +110,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
                     continue;
                 }
 
-                var sb = s.RigidBody;
-                if (NarrowPhase.Overlap(ts, s, tb.Orientation, sb.Orientation, tb.Position, sb.Position))
+                if (ShapeOverlap.Test(ts, s))
                 {
                     _now.Add(ContactPair.Of(t, other, true));
                 }

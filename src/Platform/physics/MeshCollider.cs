@@ -42,7 +42,7 @@ public sealed class MeshCollider : Collider
         {
             return new PointCloudShape(pts);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             throw new InvalidOperationException(
                 $"MeshCollider on '{Name}': the points do not span a volume ({e.Message}); give the hull some thickness.", e);

@@ -24,7 +24,7 @@ internal sealed class PairFilter(Dictionary<ulong, Collider> byShape, HashSet<(u
             return false;
         }
 
-        if (!byShape.TryGetValue(a.ShapeId, out var ca) || !byShape.TryGetValue(b.ShapeId, out var cb))
+        if (!ShapeOwner.TryGet(a, byShape, out var ca) || !ShapeOwner.TryGet(b, byShape, out var cb))
         {
             return false;
         }

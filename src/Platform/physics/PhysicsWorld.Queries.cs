@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(ref sink, box);
         for (int i = 0; i < _queryHits.Count; i++)
         {
-            if (_queryHits[i] is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c))
+            if (_queryHits[i] is not RigidBodyShape s || !ShapeOwner.TryGet(s, _byShape, out var c))
             {
                 continue;
             }
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
         _queryTriggers = includeTriggers;
         _rayPre ??= RayPre;
         if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, null, out var proxy, out var normal, out float lambda)
-            || proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c))
+            || proxy is not RigidBodyShape s || !ShapeOwner.TryGet(s, _byShape, out var c))
         {
             return false;
         }
@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
 
     bool Accepts(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c))
+        if (proxy is not RigidBodyShape s || !ShapeOwner.TryGet(s, _byShape, out var c))
         {
             return false;
         }
@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld
 
     bool SweepPost(DynamicTree.SweepCastResult r)
     {
-        if (r.Entity is RigidBodyShape s && _byShape.TryGetValue(s.ShapeId, out var c))
+        if (r.Entity is RigidBodyShape s && ShapeOwner.TryGet(s, _byShape, out var c))
         {
             var point = r.Lambda > 0f ? r.PointB.ToNumerics() : _sweepOrigin;
             _sweepResults!.Add(new RaycastHit(c, r.Lambda, point) { Normal = r.Normal.ToNumerics() });

@@ -301,16 +301,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             host = null;
         }
 
-        c._inWorld = true;
-        c._host = host;
-        c._triggerInWorld = c.IsTrigger;
-        if (c.IsTrigger)
-        {
-            InsertBySerial(_triggers, c);
-        }
-
         if (host is not null)
         {
+            Enter(c, host);
             InsertBySerial(host._colliders, c);
             MarkHostDirty(host);
             return;
@@ -318,19 +311,51 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
         var t = c.Transform;
         var scale = t.LossyScale;
-        var shape = c.CreateShape(scale);
+        if (!TryCreateShape(c, scale, out var shape))
+        {
+            return;
+        }
+
         var body = _world.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Position = t.TransformPoint(c.Center).ToJ();
         body.Orientation = t.Rotation.ToJ();
+        Enter(c, null);
         c._shape = shape;
         c._staticBody = body;
         c._syncedVersion = t.Version;
         c._syncedScale = scale;
         _byShape[shape.ShapeId] = c;
         InsertBySerial(_statics, c);
+    }
+
+    void Enter(Collider c, Rigidbody? host)
+    {
+        c._inWorld = true;
+        c._host = host;
+        c._triggerInWorld = c.IsTrigger;
+        if (c.IsTrigger)
+        {
+            InsertBySerial(_triggers, c);
+        }
+    }
+
+    /// <summary>A collider whose shape cannot be built stays out of the world; the log says why.</summary>
+    static bool TryCreateShape(Collider c, Vector3 scale, out RigidBodyShape shape)
+    {
+        try
+        {
+            shape = c.CreateShape(scale);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            shape = null!;
+            return false;
+        }
     }
 
     void RemoveFromWorld(Collider c)
@@ -410,10 +435,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             var c = cols[0];
             var scale = t.LossyScale;
             rb._offset = c.Center * scale;
-            var shape = c.CreateShape(scale);
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c._shape = shape;
-            _byShape[shape.ShapeId] = c;
+            if (TryCreateShape(c, scale, out var shape))
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c._shape = shape;
+                _byShape[shape.ShapeId] = c;
+            }
         }
         else
         {
@@ -425,7 +452,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                 var ct = c.Transform;
                 var relPos = Vector3.Transform(ct.TransformPoint(c.Center) - origin, inv);
                 var relRot = inv * ct.Rotation;
-                var inner = c.CreateShape(ct.LossyScale);
+                if (!TryCreateShape(c, ct.LossyScale, out var inner))
+                {
+                    continue;
+                }
+
                 var shape = new TransformedShape(inner, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c._shape = shape;

@@ -17,6 +17,10 @@ public sealed class DrawBatch
 
     public Mesh Mesh { get; }
 
+    /// <summary>The list the batch belongs to: renderers cache their batch, and with several
+    /// cameras each list must fill its own.</summary>
+    internal DrawList? Owner { get; init; }
+
     public Texture? Texture { get; }
 
     public bool Unlit { get; }

@@ -18,6 +18,7 @@ public sealed class DrawList
     readonly Dictionary<BatchKey, DrawBatch> _byKey = [];
     readonly Dictionary<Rigidbody, Matrix4x4> _corrections = [];
     readonly List<DrawBatch> _batches = [];
+    readonly BackToFrontSort _sort = new();
     TransparentDraw[] _transparent = new TransparentDraw[64];
     int _transparentCount;
     Frustum _frustum;
@@ -82,7 +83,7 @@ public sealed class DrawList
         CollectMeshes(scene.RegistryOf(typeof(MeshRenderer)), camera);
         CollectSprites(scene.RegistryOf(typeof(SpriteRenderer)), camera);
 
-        _transparent.AsSpan(0, _transparentCount).Sort(default(BackToFront));
+        _sort.Sort(_transparent, _transparentCount);
         DropIdleBatches();
     }
 
@@ -142,7 +143,7 @@ public sealed class DrawList
             }
 
             var batch = r.BatchCache as DrawBatch;
-            if (batch is null || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
+            if (batch is null || batch.Owner != this || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
             {
                 batch = BatchFor(mesh, material.Texture, material.Unlit);
                 r.BatchCache = batch;
@@ -282,7 +283,7 @@ public sealed class DrawList
         var key = new BatchKey(mesh, texture, unlit);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(mesh, texture, unlit);
+            batch = new DrawBatch(mesh, texture, unlit) { Owner = this };
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -320,13 +321,4 @@ public sealed class DrawList
     }
 
     readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Unlit);
-
-    readonly struct BackToFront : IComparer<TransparentDraw>
-    {
-        public int Compare(TransparentDraw a, TransparentDraw b)
-        {
-            int c = b.Distance.CompareTo(a.Distance);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
-        }
-    }
 }

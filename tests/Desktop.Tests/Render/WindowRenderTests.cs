@@ -75,6 +75,17 @@ public class WindowRenderTests
             Cube(new Vector3(2, 0, 10), PColor.Red);
             Cube(new Vector3(-2, 0, 10), PColor.Blue);
             Cube(new Vector3(0, 3, 10), PColor.Green);
+            var pixels = new Texture2D(8, 8);
+            for (int i = 0; i < 64; i++)
+            {
+                pixels.SetPixel(i % 8, i / 8, new PColor(1f, 0f, 1f));
+            }
+
+            var sprite = new SceneObject("Badge").AddComponent<SpriteRenderer>();
+            sprite.Sprite = new Sprite("Badge", pixels, new PixelRect(0, 0, 8, 8), pixelsPerUnit: 8f);
+            sprite.Billboard = true;
+            sprite.Transform.Position = new Vector3(0, -3, 10);
+            sprite.Transform.LocalScale = new Vector3(2f);
         });
         host.Step(1f / 60f);
         var axes = host.CaptureScreen();
@@ -84,12 +95,72 @@ public class WindowRenderTests
         var green = Centroid(axes, c => c.G > 0.3f && c.R < 0.1f && c.B < 0.1f);
         Assert.True(red.X > 270 + 30 && blue.X < 270 - 30, $"+X drew at {red}, −X at {blue}");
         Assert.True(green.Y < 480 - 30, $"+Y drew at row {green.Y}, not in the upper half");
+        var badge = Centroid(axes, c => c.R > 0.8f && c.B > 0.8f && c.G < 0.2f);
+        Assert.True(badge.Y > 480 + 30 && MathF.Abs(badge.X - 270) < 10, $"the sprite drew at {badge}");
     }
 
-    static void Cube(Vector3 position, PColor color)
+    [WindowFact]
+    public void A_map_camera_fills_its_texture_upright_and_an_overlay_shows_it_in_the_corner()
+    {
+        using var host = new WindowHost(new HostOptions { Hidden = true, TargetFps = 0 });
+        var map = new RenderTexture(64, 64);
+        host.Scene.Construct(() =>
+        {
+            var main = new SceneObject("Main").AddComponent<HexCrowd.Platform.Camera>();
+            main.IsMain = true;
+            main.ClearColor = PColor.Black;
+            // The screen's own camera looks away, so only the overlay shows the map's colours.
+            main.Transform.Position = new Vector3(0, 0, -100);
+            main.Transform.EulerAngles = new Vector3(0, 180, 0);
+
+            var top = new SceneObject("Map").AddComponent<HexCrowd.Platform.Camera>();
+            top.Orthographic = true;
+            top.OrthographicSize = 10f;
+            top.TargetTexture = map;
+            top.ClearColor = PColor.White;
+            top.Transform.Position = new Vector3(0, 20, 0);
+            top.Transform.EulerAngles = new Vector3(90, 0, 0);
+
+            Cube(new Vector3(6, 0, 0), PColor.Red, 4f);
+            Cube(new Vector3(0, 0, 6), PColor.Blue, 4f);
+            // A translucent sheet over everything must not make the map see-through.
+            var sheet = new SceneObject("Sheet");
+            sheet.Transform.Position = new Vector3(0, 5, 0);
+            sheet.Transform.LocalScale = new Vector3(30, 1, 30);
+            var r = sheet.AddComponent<MeshRenderer>();
+            r.Mesh = Meshes.Plane;
+            r.SharedMaterial = new Material(new PColor(1f, 1f, 0f, 0.2f)) { Unlit = true };
+        });
+        host.OverlayPainters.Add(_ => Raylib_cs.Raylib.DrawTexture(GpuTextures.Get(map), 10, 20, Raylib_cs.Color.White));
+        host.Step(1f / 60f);
+        var screen = host.CaptureScreen();
+
+        var pixels = GpuTextures.ReadBack(map);
+
+        // +X to the right, +Z to the top of the picture, whole texture opaque.
+        var red = Centroid(pixels, IsReddish, 1);
+        var blue = Centroid(pixels, IsBluish, 1);
+        Assert.True(red.X > 40 && MathF.Abs(red.Y - 32) < 6, $"+X landed at {red} in the map");
+        Assert.True(blue.Y < 24 && MathF.Abs(blue.X - 32) < 6, $"+Z landed at {blue} in the map");
+        Assert.Equal(1f, pixels.GetPixel(32, 32).A);
+        Assert.Equal(1f, pixels.GetPixel(2, 2).A);
+
+        // The overlay draws from the game screen's top-left, unflipped.
+        var shownRed = Centroid(screen, IsReddish, 1);
+        var shownBlue = Centroid(screen, IsBluish, 1);
+        Assert.True(Vector2.Distance(shownRed, red + new Vector2(10, 20)) < 3f, $"map red shown at {shownRed}");
+        Assert.True(Vector2.Distance(shownBlue, blue + new Vector2(10, 20)) < 3f, $"map blue shown at {shownBlue}");
+    }
+
+    static bool IsReddish(PColor c) => c.R > 0.5f && c.B < 0.4f && c.G < 0.6f;
+
+    static bool IsBluish(PColor c) => c.B > 0.4f && c.R < 0.4f;
+
+    static void Cube(Vector3 position, PColor color, float size = 1f)
     {
         var obj = new SceneObject("Cube");
         obj.Transform.Position = position;
+        obj.Transform.LocalScale = new Vector3(size);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = Meshes.Cube;
         r.SharedMaterial = new Material(color);
@@ -105,13 +176,13 @@ public class WindowRenderTests
     }
 
     /// <summary>Mean pixel position (x from the left, y from the top) of the pixels matching; fails when none do.</summary>
-    static Vector2 Centroid(Texture2D shot, Func<PColor, bool> match)
+    static Vector2 Centroid(Texture2D shot, Func<PColor, bool> match, int stride = 2)
     {
         var sum = Vector2.Zero;
         int n = 0;
-        for (int y = 0; y < shot.Height; y += 2)
+        for (int y = 0; y < shot.Height; y += stride)
         {
-            for (int x = 0; x < shot.Width; x += 2)
+            for (int x = 0; x < shot.Width; x += stride)
             {
                 if (match(shot.GetPixel(x, y)))
                 {

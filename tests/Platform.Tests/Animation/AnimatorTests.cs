@@ -45,6 +45,8 @@ public class AnimatorTests
 
         Assert.Equal(state, animator.GetCurrentStateName());
         Assert.False(animator.GetTrigger(trigger));
+        // A second later (the attack has played out by then) "Key_Idol" brings every state back.
+        host.StepSeconds(1f);
         animator.SetTrigger("Key_Idol");
         host.Step();
         Assert.True(animator.IsInState("Idol"));
@@ -70,18 +72,31 @@ public class AnimatorTests
         Assert.True(animator.GetTrigger("Key_Idol"));
     }
 
-    [Fact]
-    public void Attack_plays_once_then_returns_to_idol_by_exit_time()
+    [Theory]
+    [InlineData(null, "Idol")]
+    [InlineData("Key_Run", "Run")]
+    public void Attack_plays_out_despite_motion_triggers_then_leaves_by_exit_time(string? motion, string after)
     {
         var host = new HeadlessHost();
         var animator = MakeCharacter(CharacterAnimations.CreateController());
         animator.SetTrigger("Key_Attack");
         host.Step();
 
-        host.StepSeconds(0.5f);
+        // The game resets and sets a motion trigger on every tick, also while attacking.
+        for (int i = 0; i < 30; i++)
+        {
+            if (motion is not null)
+            {
+                animator.ResetTrigger(motion);
+                animator.SetTrigger(motion);
+            }
+
+            host.Step();
+        }
+
         Assert.True(animator.IsInState("Attack"));
         host.StepSeconds(0.2f);
-        Assert.True(animator.IsInState("Idol"));
+        Assert.Equal(after, animator.GetCurrentStateName());
     }
 
     [Fact]

@@ -244,3 +244,37 @@ public class DrawListTests
         Assert.Equal(part.Transform.Position, InstancePacking.WorldOf(Live(list)[0].Instances[0]).Translation);
     }
 }
+
+public class BackToFrontSortTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(17)]
+    [InlineData(200)]
+    public void Farthest_comes_first_and_equal_depths_keep_their_order(int count)
+    {
+        var rng = new Random(count);
+        var items = new TransparentDraw[count + 5];
+        for (int i = 0; i < count; i++)
+        {
+            // Few distinct depths, so ties are common.
+            items[i] = new TransparentDraw { Distance = rng.Next(0, 6), Order = i };
+        }
+
+        var sort = new BackToFrontSort();
+        sort.Sort(items, count);
+        sort.Sort(items, count);
+
+        for (int i = 1; i < count; i++)
+        {
+            var a = items[i - 1];
+            var b = items[i];
+            Assert.True(a.Distance > b.Distance || (a.Distance == b.Distance && a.Order < b.Order), $"items {i - 1} and {i} out of order");
+        }
+
+        Assert.Equal(Enumerable.Range(0, count), items.Take(count).Select(d => d.Order).Order());
+    }
+}

@@ -75,6 +75,7 @@ public static class StageBuilder
         data._goalDancePosObj = dance;
         data._minimapCameraPos = layout.MinimapCentre;
         data._minimapCameraSize = layout.MinimapSize;
+        MazeBuilder.Build(root, layout, data);
     }
 
     static void BuildRoom(Transform parent, RoomLayout room)
