@@ -96,7 +96,7 @@ internal static class MainSceneUI
         var canvas = NewCanvas("BannerCanvas", BannerOrder);
         var banner = RectTransform.Create("AlarmBanner", canvas.Transform);
         banner.SizeDelta = new Vector2(960f, 170f);
-        banner.AnchoredPosition = new Vector2(0f, 640f);
+        banner.AnchoredPosition = new Vector2(0f, 440f);
         banner.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var plate = Sprite(banner.Transform, "Plate", null, banner.SizeDelta, Vector2.Zero);
         plate.Color = s_alarm;

@@ -15,7 +15,6 @@ internal sealed class NavPathfinder
     const float Diagonal = 1.41421356f;
     const float CorridorWeight = 2f;
 
-    readonly NavGrid _grid;
     readonly float[] _cost;
     readonly int[] _parent;
     readonly int[] _seen;
@@ -23,6 +22,7 @@ internal sealed class NavPathfinder
     readonly NavHeap _open = new();
     readonly List<int> _cells = [];
     readonly List<Vector2> _candidates = [];
+    NavGrid _grid;
     int _stamp;
 
     public NavPathfinder(NavGrid grid)
@@ -33,6 +33,18 @@ internal sealed class NavPathfinder
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
+    }
+
+    /// <summary>Moves to a new grid; false (nothing changed) when it is not the size of the last.</summary>
+    public bool Rebind(NavGrid grid)
+    {
+        if (grid.Width != _grid.Width || grid.Height != _grid.Height)
+        {
+            return false;
+        }
+
+        _grid = grid;
+        return true;
     }
 
     /// <summary>Places a point on the map: itself when it is on a walkable cell, else the nearest

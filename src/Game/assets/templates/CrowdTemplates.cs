@@ -110,7 +110,7 @@ public static class CrowdTemplates
 
     static HumanNum Balloon(Transform parent, float height, Color plate)
     {
-        var (canvas, counter, _) = CountBalloon.Build(parent, height, plate, withSign: false);
+        var (canvas, counter) = CountBalloon.BuildCount(parent, height, plate);
         var num = canvas.AddComponent<HumanNum>();
         num._hukidasiRoot = canvas.Transform;
         num._counter = counter;
