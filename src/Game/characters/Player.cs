@@ -95,6 +95,7 @@ public partial class Player : Human
         Transform.Position = StartPosition;
         if (_rigidbody is not null)
         {
+            _rigidbody.IsKinematic = false;
             _rigidbody.Velocity = Vector3.Zero;
         }
 

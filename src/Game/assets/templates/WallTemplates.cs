@@ -53,7 +53,7 @@ public static class WallTemplates
         Block(gate.Transform, "Panel", new Vector3(0f, 0.8f, 0f), new Vector3(width - 0.18f, 1.4f, 0.06f), good ? Palette.GateGood : Palette.GateBad);
         wall._gateObj = gate;
 
-        var (canvas, counter, sign) = CountBalloon.Build(root.Transform, 2.2f, (good ? Palette.GateGood : Palette.GateBad).Color.WithAlpha(1f), withSign: true);
+        var (canvas, counter, sign) = CountBalloon.BuildGate(root.Transform, 2.2f, (good ? Palette.GateGood : Palette.GateBad).Color.WithAlpha(1f), value);
         wall._calcDispCanvas = canvas;
         wall._calcHukidashi = canvas.Transform;
         wall._counter = counter;
