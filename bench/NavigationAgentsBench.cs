@@ -9,6 +9,7 @@ namespace HexCrowd.Bench;
 /// arrives is sent to another room at once, so re-planning is part of the steady state.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class NavigationAgentsBench
 {

@@ -5,6 +5,7 @@ namespace HexCrowd.Bench;
 
 /// <summary>Switching one door blocker of a baked 20-room stage on or off (each call is one switch).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class NavigationBlockerBench
 {

@@ -7,6 +7,7 @@ namespace HexCrowd.Bench;
 /// <summary>One path query between the two rooms farthest apart of a baked 20-room stage, into a
 /// caller list (no allocation expected).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class NavigationPathBench
 {

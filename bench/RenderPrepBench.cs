@@ -9,7 +9,7 @@ namespace HexCrowd.Bench;
 /// culling, packing instance matrices and batching by mesh (<see cref="DrawList.Build"/>). Figures
 /// come two ways: one merged mesh each, or six parts (body, head, arms, legs) under a root as the
 /// animated characters are built. "Moving" also moves every root first, so world matrices are
-/// recomputed as in play. Should stay at or under 1 ms and allocate nothing.
+/// recomputed as in play. Twenty blended vision cones are sorted each frame. Should stay at or under 1 ms and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
@@ -59,6 +59,16 @@ public class RenderPrepBench
             Part(root.Transform, limb, new Vector3(0.34f, 0.72f, 0), blue);
             Part(root.Transform, limb, new Vector3(-0.12f, 0.2f, 0), blue);
             Part(root.Transform, limb, new Vector3(0.12f, 0.2f, 0), blue);
+        }
+
+        // Guards' vision cones: blended, so they are sorted every frame too.
+        var cone = Meshes.CreateFan(4f, 60f);
+        var yellow = new Material(new Color(1f, 0.92f, 0.2f, 0.45f)) { Unlit = true };
+        for (int i = 0; i < 20; i++)
+        {
+            var guard = new SceneObject("Guard");
+            guard.Transform.Position = new Vector3((i % 5) * 5f - 10f, 0.03f, (i / 5) * 5f);
+            Part(guard.Transform, cone, Vector3.Zero, yellow);
         }
 
         _host.Step();

@@ -16,6 +16,7 @@ internal static class FpsRun
         }
 
         int frames = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         double start = watch.Elapsed.TotalSeconds;
         double worst = 0;
         while (watch.Elapsed.TotalSeconds - start < seconds)
@@ -27,9 +28,10 @@ internal static class FpsRun
         }
 
         double elapsed = watch.Elapsed.TotalSeconds - start;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Console.WriteLine(
             $"fps {frames / elapsed:F1} over {elapsed:F1} s ({frames} frames, slowest {worst * 1000:F1} ms) at {host.Letterbox.Width}x{host.Letterbox.Height}; " +
-            $"{host.DrawCalls} draw calls, {host.Triangles} triangles per frame");
+            $"{host.DrawCalls} draw calls, {host.Triangles} triangles, {allocated / Math.Max(frames, 1)} bytes allocated per frame");
         return 0;
     }
 

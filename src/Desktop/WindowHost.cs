@@ -273,9 +273,10 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         // Cameras with a target texture first, so the screen's UI can show what they drew.
-        foreach (var c in Scene.RegistryOf(typeof(PCamera)))
+        var cameras = Scene.RegistryOf(typeof(PCamera));
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (c is PCamera cam && cam.TargetTexture is { } target && cam.IsActiveAndEnabled)
+            if (cameras[i] is PCamera cam && cam.TargetTexture is { } target && cam.IsActiveAndEnabled)
             {
                 var rt = GpuTextures.GetTarget(target);
                 Raylib.BeginTextureMode(rt);

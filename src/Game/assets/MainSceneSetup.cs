@@ -121,6 +121,7 @@ public static class MainSceneSetup
         var cameraObj = new SceneObject("MainCamera");
         var camera = cameraObj.AddComponent<Camera>();
         camera.IsMain = true;
+        camera.CullingMask = MazeLayers.AllButMiniMap;
         camera.FieldOfView = 40f;
         cameraObj.AddComponent<CameraBrain>();
         cameraObj.Transform.Position = Player.StartPosition + s_followOffset;

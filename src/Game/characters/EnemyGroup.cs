@@ -51,7 +51,7 @@ public class EnemyGroup : Human
         var at = _friendPos?.Position ?? Transform.Position;
         for (int i = 0; i < _enemyNum - 1; i++)
         {
-            var obj = SceneObject.Instantiate(_friendPref, at, Transform.Rotation, _enemyFriendRoot);
+            var obj = SceneObject.Instantiate(_friendPref, at, Facing.Rotation, _enemyFriendRoot);
             var member = obj.GetComponent<EnemyFriend>();
             if (member is null)
             {

@@ -14,6 +14,10 @@ public class Human : Behaviour
     public Animator? _animator;
     public Rigidbody? _rigidbody;
 
+    /// <summary>What turns to face the movement: the model. The body is an upright capsule with its
+    /// rotation locked, so turning it would only make physics re-place it every tick.</summary>
+    public Transform? _facing;
+
     internal Vector3 _moveVec;
     internal float _speed = 0.1f;
     internal int _power = 1;
@@ -24,13 +28,16 @@ public class Human : Behaviour
 
     public void SetMove(Vector3 moveVec) => _moveVec = moveVec;
 
+    /// <summary>The transform that carries the character's facing.</summary>
+    public Transform Facing => _facing ?? Transform;
+
     protected override void Start() => _speed = _defaultSpeed;
 
     protected override void FixedUpdate()
     {
         if (_moveVec != Vector3.Zero)
         {
-            Transform.LocalRotation = Euler.LookRotation(_moveVec, Vector3.UnitY);
+            Facing.Rotation = Euler.LookRotation(_moveVec, Vector3.UnitY);
         }
 
         if (_rigidbody is not null)

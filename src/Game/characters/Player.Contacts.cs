@@ -41,7 +41,7 @@ public partial class Player
     /// <summary>Breaks the wall or uses the gate, then grows or shrinks the crowd by the difference.</summary>
     void EnterWall(Wall wall)
     {
-        wall.WallDestory(Transform.Forward);
+        wall.WallDestory(Facing.Forward);
         int c = CountLivingFriends() + 1;
         int n = wall.CalcPlayerNum(c) - c;
         if (n <= 0)
@@ -57,7 +57,7 @@ public partial class Player
         }
 
         var position = Transform.Position;
-        var rotation = Transform.Rotation;
+        var rotation = Facing.Rotation;
         for (int i = 0; i < n; i++)
         {
             var obj = SceneObject.Instantiate(_friendPref, position, rotation, _stageRoot);

@@ -11,6 +11,11 @@ public partial class Player
         _startGoalPos = Transform.Position;
         _curGoalTime = 0f;
         _isInitGoal = true;
+        // From here the run and the dance place the player; the crowd pressing in must not shove it.
+        if (_rigidbody is not null)
+        {
+            _rigidbody.IsKinematic = true;
+        }
     }
 
     void FixUpdate_GoalState()
@@ -24,7 +29,7 @@ public partial class Player
             Transform.Position = _startGoalPos + path * t;
             if (path != Vector3.Zero)
             {
-                Transform.LocalRotation = Euler.LookRotation(path, Vector3.UnitY);
+                Facing.Rotation = Euler.LookRotation(path, Vector3.UnitY);
             }
 
             AllResetTriggerMotion();

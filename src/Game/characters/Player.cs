@@ -95,6 +95,7 @@ public partial class Player : Human
         Transform.Position = StartPosition;
         if (_rigidbody is not null)
         {
+            _rigidbody.IsKinematic = false;
             _rigidbody.Velocity = Vector3.Zero;
         }
 
@@ -138,7 +139,11 @@ public partial class Player : Human
 
     public void SetDamage(int power) => _hitPoint -= power;
 
-    public void SetGoalPos(Vector3 goalPos) => GoalPos = goalPos;
+    public void SetGoalPos(Vector3 goalPos)
+    {
+        GoalPos = goalPos;
+        _goalArrow?.GetComponent<DirectionArrow>()?.SetTargetPos(goalPos);
+    }
 
     public void SetGoalArrowActive(bool isActive) => SetActiveIfAny(_goalArrow, isActive);
 

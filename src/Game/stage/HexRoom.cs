@@ -6,7 +6,7 @@ namespace HexCrowd.Game;
 public class HexRoom : Behaviour
 {
     public DoorWall[]? _doors;
-    public Image? _minimapIconImg;
+    public SpriteRenderer? _minimapIconImg;
     public Sprite? _minimapIconCloseSprite;
     public Sprite? _minimapIconOpenSprite;
     public SceneObject? _floorColObj;

@@ -99,7 +99,18 @@ public class SingleUIManager : SingletonMono<SingleUIManager>
     public void ResultInit(int starNum, Action? onclick, bool isWin) => _resultUI?.Disp(starNum, onclick, isWin);
 
     /// <summary>The alarm banner: its entrance when the key is taken, back to idle otherwise.</summary>
-    public void Emergency(bool toActive) => _emergencyAnimator?.SetTrigger(toActive ? "In" : "Idle");
+    public void Emergency(bool toActive)
+    {
+        if (_emergencyAnimator is null)
+        {
+            return;
+        }
+
+        // An idle sent to a banner that is already idle is never used up; left pending, it would
+        // pull the banner straight back out of its entrance. Only the latest request stands.
+        _emergencyAnimator.ResetTrigger(toActive ? "Idle" : "In");
+        _emergencyAnimator.SetTrigger(toActive ? "In" : "Idle");
+    }
 
     /// <summary>Fades a black panel in over the tween's duration, then runs <paramref name="onFinish"/>.</summary>
     public void FadeOut(Action? onFinish)

@@ -22,7 +22,10 @@ internal sealed class NavGrid
     readonly int[] _kernelDz;
     readonly int _reach;
 
-    public NavGrid(float originX, float originZ, float cellSize, int width, int height, float agentRadius)
+    /// <summary>A fresh, empty grid. Rebaking a stage gives a grid of the same size as the last,
+    /// so a retired grid of that size lends its storage (it must not be used again): rebuilds then
+    /// allocate next to nothing.</summary>
+    public NavGrid(float originX, float originZ, float cellSize, int width, int height, float agentRadius, NavGrid? retired = null)
     {
         OriginX = originX;
         OriginZ = originZ;
@@ -31,11 +34,28 @@ internal sealed class NavGrid
         Height = height;
         AgentRadius = agentRadius;
         int n = width * height;
-        _base = new byte[n];
-        _carve = new ushort[n];
-        _floorClear = new bool[n];
-        Walkable = new bool[n];
-        Heights = new float[n];
+        if (retired is not null && retired.Width == width && retired.Height == height)
+        {
+            _base = retired._base;
+            _carve = retired._carve;
+            _floorClear = retired._floorClear;
+            Walkable = retired.Walkable;
+            Heights = retired.Heights;
+            Array.Clear(_base);
+            Array.Clear(_carve);
+            Array.Clear(Heights);
+            Regions = retired.Regions;
+            Regions.Rebind(this);
+        }
+        else
+        {
+            _base = new byte[n];
+            _carve = new ushort[n];
+            _floorClear = new bool[n];
+            Walkable = new bool[n];
+            Heights = new float[n];
+            Regions = new NavRegions(this);
+        }
 
         // Offsets of the cells whose squares come nearer than the agent radius to a cell's square.
         float reach = agentRadius / cellSize;
@@ -59,7 +79,6 @@ internal sealed class NavGrid
 
         _kernelDx = [.. dx];
         _kernelDz = [.. dz];
-        Regions = new NavRegions(this);
     }
 
     public float OriginX { get; }

@@ -9,10 +9,14 @@ internal sealed class NavMeshWorld : SceneSystem
     readonly List<NavMeshObstacle> _obstacles = [];
     readonly List<Vector2> _points = [];
     Scene? _scene;
+    NavGrid? _retired;
 
     public NavGrid? Grid { get; private set; }
 
-    public NavPathfinder? Finder { get; private set; }
+    NavPathfinder? _finder;
+
+    /// <summary>The path finder of the current grid; null while there is none.</summary>
+    public NavPathfinder? Finder => Grid is null ? null : _finder;
 
     /// <summary>Bumped by every bake, discard and blocker change; agents re-plan when it moves.</summary>
     public int Version { get; private set; }
@@ -30,8 +34,8 @@ internal sealed class NavMeshWorld : SceneSystem
 
     public void Clear()
     {
+        _retired = Grid ?? _retired;
         Grid = null;
-        Finder = null;
         Version++;
     }
 
@@ -81,7 +85,9 @@ internal sealed class NavMeshWorld : SceneSystem
         float originZ = (MathF.Floor(minZ / cellSize) - margin) * cellSize;
         int width = (int)MathF.Ceiling((maxX - originX) / cellSize) + margin;
         int height = (int)MathF.Ceiling((maxZ - originZ) / cellSize) + margin;
-        var grid = new NavGrid(originX, originZ, cellSize, width, height, agentRadius);
+        var grid = new NavGrid(originX, originZ, cellSize, width, height, agentRadius, Grid ?? _retired);
+        Grid = null;
+        _retired = null;
 
         foreach (var floor in _floors)
         {
@@ -124,7 +130,12 @@ internal sealed class NavMeshWorld : SceneSystem
 
         grid.Finish();
         Grid = grid;
-        Finder = new NavPathfinder(grid);
+        // Kept across bakes, like the grid's storage, so rebuilding a stage allocates little.
+        if (_finder is null || !_finder.Rebind(grid))
+        {
+            _finder = new NavPathfinder(grid);
+        }
+
         Version++;
         _floors.Clear();
         _obstacles.Clear();

@@ -13,9 +13,9 @@ internal sealed class NavRegions
 {
     public const int ClusterSize = 8;
 
-    readonly NavGrid _grid;
     readonly int _across;
     readonly int _down;
+    NavGrid _grid;
     readonly int[] _cellRegion;
     readonly List<int>[] _clusterRegions;
     readonly Stack<int> _free = new();
@@ -46,6 +46,24 @@ internal sealed class NavRegions
         {
             _clusterRegions[i] = [];
         }
+    }
+
+    /// <summary>Takes these regions over for a new grid of the same size; <see cref="BuildAll"/> follows.</summary>
+    public void Rebind(NavGrid grid)
+    {
+        _grid = grid;
+        for (int r = 0; r < _count; r++)
+        {
+            _portals[r].Clear();
+        }
+
+        foreach (var list in _clusterRegions)
+        {
+            list.Clear();
+        }
+
+        _free.Clear();
+        _count = 0;
     }
 
     public int ComponentOf(int cell)

@@ -45,9 +45,11 @@ public class Camera : Behaviour
                 return null;
             }
 
-            foreach (var c in scene.RegistryOf(typeof(Camera)))
+            // Indexed: this runs every frame, and a foreach over the interface would allocate.
+            var cameras = scene.RegistryOf(typeof(Camera));
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c is Camera cam && cam.IsMain && !cam.IsDestroyed && cam.SceneObject.ActiveInHierarchy)
+                if (cameras[i] is Camera cam && cam.IsMain && !cam.IsDestroyed && cam.SceneObject.ActiveInHierarchy)
                 {
                     return cam;
                 }

@@ -29,7 +29,7 @@ public class GoalRunTests
         Assert.True(Vector3.Distance(new Vector3(dance.X, start.Y, dance.Z), end) < 1e-4f, $"ended at {end}, dance spot {dance}");
         Assert.Equal(start.Y, end.Y);
         var facing = Vector3.Normalize(new Vector3(dance.X - start.X, 0f, dance.Z - start.Z));
-        Assert.True(Vector3.Dot(s.Player.Transform.Forward, facing) > 0.999f);
+        Assert.True(Vector3.Dot(s.Player.Facing.Forward, facing) > 0.999f);
 
         s.Host.Step(10);
         Assert.Equal(end, s.Player.Transform.Position);

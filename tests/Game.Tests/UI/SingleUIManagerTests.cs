@@ -127,4 +127,28 @@ public sealed class SingleUIManagerTests
         Assert.Equal(1f, panel.Color.A);
         Assert.Equal(["second"], calls);
     }
+
+    [Fact]
+    public void The_scene_banner_fades_in_on_emergency_even_after_idle_was_sent_while_idle_and_out_again()
+    {
+        var host = new HeadlessHost(frameDelta: 0.0625f);
+        SingleUIManager? ui = null;
+        host.Scene.Construct(() =>
+        {
+            ui = new SceneObject("UI").AddComponent<SingleUIManager>();
+            ui._emergencyAnimator = MainSceneUI.BuildBanner();
+        });
+        host.Step(2);
+        var group = ui!._emergencyAnimator!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        // Every stage set-up sends idle to a banner that is already idle.
+        ui.Emergency(false);
+        host.Step(4);
+        ui.Emergency(true);
+        host.Step(8);
+        Assert.Equal(1f, group.Alpha);
+        ui.Emergency(false);
+        host.Step(8);
+        Assert.Equal(0f, group.Alpha);
+    }
 }

@@ -41,7 +41,7 @@ public sealed class NavMeshPathTests
         // Shortest way round the wall's end at the radius: to (-0.8, ±0.15) about the side, and
         // across. The grid's corners sit a little wider, never more than a cell or two.
         float ideal = (2f * new Vector2(2.05f - 0.8f, 1.2f - 0.15f).Length()) + 0.3f;
-        Assert.InRange(Length(corners), ideal, ideal * 1.18f);
+        Assert.InRange(Length(corners), ideal, ideal * 1.15f);
 
         foreach (var p in Samples(corners))
         {
@@ -67,12 +67,17 @@ public sealed class NavMeshPathTests
         }
     }
 
+    // Ways a door blocker is switched: its object, its enabled flag, its carving flag; one that
+    // was active when the map was baked; one that is destroyed (at the end of the frame).
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Blocker_closes_the_only_doorway_then_reopening_restores_the_same_path(bool switchObject)
+    [InlineData("object")]
+    [InlineData("enabled")]
+    [InlineData("carving")]
+    [InlineData("baked in")]
+    [InlineData("destroyed")]
+    public void Blocker_closes_the_only_doorway_then_reopening_restores_the_same_path(string how)
     {
-        _ = new HeadlessHost();
+        var host = new HeadlessHost();
         var rooms = new HexRooms(Vector3.Zero, HexRooms.B);
         rooms.Surface.BuildNavMesh();
         var from = new Vector3(1f, 0f, -2f);
@@ -83,13 +88,26 @@ public sealed class NavMeshPathTests
 
         var blocker = rooms.Between(0, 1).Blocker;
         var obstacle = blocker.GetComponent<NavMeshObstacle>()!;
-        if (!switchObject)
+        switch (how)
         {
-            obstacle.Enabled = false;
+            case "enabled":
+                obstacle.Enabled = false;
+                blocker.SetActive(true);
+                obstacle.Enabled = true;
+                break;
+            case "carving":
+                obstacle.Carving = false;
+                blocker.SetActive(true);
+                obstacle.Carving = true;
+                break;
+            case "baked in":
+                blocker.SetActive(true);
+                rooms.Surface.BuildNavMesh();
+                break;
+            default:
+                blocker.SetActive(true);
+                break;
         }
-
-        blocker.SetActive(true);
-        obstacle.Enabled = true;
 
         var closed = new List<Vector3>();
         Assert.False(NavMesh.CalculatePath(from, to, closed));
@@ -98,13 +116,22 @@ public sealed class NavMeshPathTests
         Assert.InRange(end.Z, SideZ - 0.45f - 0.16f, SideZ - 0.45f);
         Assert.Equal(to.X, end.X, 0.01f);
 
-        if (switchObject)
+        switch (how)
         {
-            blocker.SetActive(false);
-        }
-        else
-        {
-            obstacle.Enabled = false;
+            case "enabled":
+                obstacle.Enabled = false;
+                break;
+            case "carving":
+                obstacle.Carving = false;
+                break;
+            case "destroyed":
+                SceneObject.Destroy(blocker);
+                Assert.False(NavMesh.CalculatePath(from, to, closed));
+                host.Step();
+                break;
+            default:
+                blocker.SetActive(false);
+                break;
         }
 
         var reopened = new List<Vector3>();
@@ -184,6 +211,33 @@ public sealed class NavMeshPathTests
         var again = new List<Vector3>();
         Assert.True(NavMesh.CalculatePath(new Vector3(-3f, 0f, -3f), HexRooms.C, again));
         Assert.Equal(path, again);
+    }
+
+    // From inside, from a little off the map (placed on it), from too far off; to inside or off.
+    [Theory]
+    [InlineData(-2f, -2f, 2f, 12f, true, 2)]
+    [InlineData(0f, -5.6f, 0f, 12f, true, 2)]
+    [InlineData(-2f, -2f, 0f, 30f, false, 2)]
+    [InlineData(0f, -9f, 0f, 0f, false, 0)]
+    public void CalculatePath_places_both_ends_on_the_map(float fx, float fz, float tx, float tz, bool complete, int atLeast)
+    {
+        _ = new HeadlessHost();
+        new HexRooms(Vector3.Zero, HexRooms.B).Surface.BuildNavMesh();
+        var corners = new List<Vector3> { Vector3.One };
+
+        Assert.Equal(complete, NavMesh.CalculatePath(new Vector3(fx, 0f, fz), new Vector3(tx, 0f, tz), corners));
+        Assert.True(corners.Count >= atLeast);
+        if (atLeast == 0)
+        {
+            Assert.Empty(corners);
+            return;
+        }
+
+        Assert.All(corners, c => Assert.True(NavMesh.SamplePosition(c, 0.001f, out _), $"corner {c} is off the map"));
+        var to = new Vector3(tx, 0f, tz);
+        Assert.Equal(complete, Vector3.Distance(corners[^1], to) < 0.01f);
+        Assert.True(NavMesh.SamplePosition(to, 100f, out var nearest));
+        Assert.True(Vector3.Distance(corners[^1], nearest) < 0.01f);
     }
 
     // Outside the rooms: nearest point is on the eroded edge; inside, the point itself.

@@ -125,6 +125,25 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Dithered_materials_draw_with_the_opaque_ones_and_keep_their_alpha()
+    {
+        var (host, cam) = Setup();
+        Renderer(Meshes.Cube, new Vector3(0, 0, 5), new Material(Color.White));
+        Renderer(Meshes.Cube, new Vector3(1, 0, 5), new Material(Color.Black.WithAlpha(0.4f)) { Dithered = true });
+        Renderer(Meshes.Cube, new Vector3(2, 0, 5), new Material(Color.Black.WithAlpha(0f)) { Dithered = true });
+        host.Step();
+
+        var list = new DrawList();
+        list.Build(host.Scene, cam);
+
+        Assert.True(list.Transparent.IsEmpty);
+        var dithered = Assert.Single(Live(list), b => b.Dithered);
+        Assert.Equal(1, dithered.Count);
+        Assert.Equal(0.4f, InstancePacking.ColorOf(dithered.Instances[0]).A);
+        Assert.Equal(1, Assert.Single(Live(list), b => !b.Dithered).Count);
+    }
+
+    [Fact]
     public void Sprites_are_sized_by_pixels_per_unit_and_billboards_face_the_camera()
     {
         var (host, cam) = Setup();
@@ -242,5 +261,39 @@ public class DrawListTests
         list.InterpolateBodies = false;
         list.Build(host.Scene, cam);
         Assert.Equal(part.Transform.Position, InstancePacking.WorldOf(Live(list)[0].Instances[0]).Translation);
+    }
+}
+
+public class BackToFrontSortTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(17)]
+    [InlineData(200)]
+    public void Farthest_comes_first_and_equal_depths_keep_their_order(int count)
+    {
+        var rng = new Random(count);
+        var items = new TransparentDraw[count + 5];
+        for (int i = 0; i < count; i++)
+        {
+            // Few distinct depths, so ties are common.
+            items[i] = new TransparentDraw { Distance = rng.Next(0, 6), Order = i };
+        }
+
+        var sort = new BackToFrontSort();
+        sort.Sort(items, count);
+        sort.Sort(items, count);
+
+        for (int i = 1; i < count; i++)
+        {
+            var a = items[i - 1];
+            var b = items[i];
+            Assert.True(a.Distance > b.Distance || (a.Distance == b.Distance && a.Order < b.Order), $"items {i - 1} and {i} out of order");
+        }
+
+        Assert.Equal(Enumerable.Range(0, count), items.Take(count).Select(d => d.Order).Order());
     }
 }

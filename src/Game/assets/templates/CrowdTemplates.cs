@@ -29,10 +29,11 @@ public static class CrowdTemplates
     static void BuildFollower(SceneObject root)
     {
         var (body, _) = CharacterBody.Add(root, 0.25f, 1.0f);
-        var model = CharacterFigure.Build(root.Transform, Palette.Neutral);
+        var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Neutral);
         var friend = root.AddComponent<Friend>();
         friend._rigidbody = body;
         friend._animator = model.GetComponent<Animator>();
+        friend._facing = model.Transform.Parent;
         friend._speed = FollowerSpeed;
         friend._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
         // Joining shows at once: the follower takes the crowd's colour.
@@ -42,10 +43,11 @@ public static class CrowdTemplates
     static void BuildEnemyMember(SceneObject root)
     {
         var (body, _) = CharacterBody.Add(root, 0.25f, 1.0f);
-        var model = CharacterFigure.Build(root.Transform, Palette.Enemy);
+        var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Enemy);
         var member = root.AddComponent<EnemyFriend>();
         member._rigidbody = body;
         member._animator = model.GetComponent<Animator>();
+        member._facing = model.Transform.Parent;
         member._speed = EnemyMemberSpeed;
         member._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
     }
@@ -53,19 +55,22 @@ public static class CrowdTemplates
     static void BuildPlayer(SceneObject root)
     {
         root.Tag = "Player";
+        CrowdLayers.Configure();
         var (body, capsule) = CharacterBody.Add(root, 0.3f, 1.1f);
-        var model = CharacterFigure.Build(root.Transform, Palette.Crowd, 1.15f);
+        root.Layer = CrowdLayers.Leader;
+        var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Crowd, 1.15f);
         var player = root.AddComponent<Player>();
         player._rigidbody = body;
         player._playerCollider = capsule;
         player._animator = model.GetComponent<Animator>();
+        player._facing = model.Transform.Parent;
         player._defaultModel = model;
         player._defaultSpeed = PlayerSpeed;
         player._emergencySpeed = PlayerEscapeSpeed;
         player._friendPref = Follower;
 
         // The crowd gathers a little behind the player and turns with it.
-        var anchor = new SceneObject("FriendPos", root.Transform);
+        var anchor = new SceneObject("FriendPos", player._facing);
         anchor.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
         player._friendPos = anchor.Transform;
 
@@ -76,6 +81,7 @@ public static class CrowdTemplates
         keySlot.SetActive(false);
         player._goalKeySlot = keySlot;
         player._ragdollParent = new SceneObject("RagdollParent", root.Transform).Transform;
+        MazePlayerParts.Add(root, player);
     }
 
     static void BuildEnemyCrowd(SceneObject root, int size, float findDistance, float hitDistance)
@@ -83,26 +89,30 @@ public static class CrowdTemplates
         var members = new SceneObject("Members", root.Transform);
         var leaderObj = new SceneObject("EnemyGroup", root.Transform);
         var (body, _) = CharacterBody.Add(leaderObj, 0.3f, 1.1f);
-        var model = CharacterFigure.Build(leaderObj.Transform, Palette.Enemy, 1.15f);
+        var model = CharacterFigure.Build(Pivot(leaderObj.Transform), Palette.Enemy, 1.15f);
         var leader = leaderObj.AddComponent<EnemyGroup>();
         leader._rigidbody = body;
         leader._animator = model.GetComponent<Animator>();
+        leader._facing = model.Transform.Parent;
         leader._speed = EnemyLeaderSpeed;
         leader._friendPref = EnemyMember;
         leader._enemyFriendRoot = members.Transform;
         leader._enemyNum = size;
         leader._playerFindDistance = findDistance;
         leader._hitDistance = hitDistance;
-        var anchor = new SceneObject("FriendPos", leaderObj.Transform);
+        var anchor = new SceneObject("FriendPos", leader._facing);
         anchor.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
         leader._friendPos = anchor.Transform;
         leader._humanNum = Balloon(leaderObj.Transform, 2.0f, Palette.Enemy.Color);
         leader._deathEffect = CharacterBody.DeathEffect(leaderObj.Transform, Palette.Splat);
     }
 
+    /// <summary>The pivot that turns to face the movement; the model under it is the animator's.</summary>
+    static Transform Pivot(Transform root) => new SceneObject("Facing", root).Transform;
+
     static HumanNum Balloon(Transform parent, float height, Color plate)
     {
-        var (canvas, counter, _) = CountBalloon.Build(parent, height, plate, withSign: false);
+        var (canvas, counter) = CountBalloon.BuildCount(parent, height, plate);
         var num = canvas.AddComponent<HumanNum>();
         num._hukidasiRoot = canvas.Transform;
         num._counter = counter;

@@ -1,0 +1,131 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>The hazards: a spinning saw and a push-popper (volumes tagged "Gimmick"), and a floor
+/// tile that breaks away under a guard (volume tagged "CollapseFloor"), leaving water below.</summary>
+public static class HazardTemplates
+{
+    static readonly Lazy<Mesh> s_blade = new(() => Meshes.CreateCylinder(0.5f, 0.06f, 16, false, "SawBlade"));
+    static readonly Lazy<Mesh> s_knob = new(() => Meshes.CreateSphere(0.5f, 10, 6, "PopperKnob"));
+    static readonly Lazy<Mesh> s_popRing = new(() => Meshes.CreateRing(0.35f, 0.5f, 16, "PopRing"));
+    static readonly Vector3[] s_unitCube =
+    [
+        new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f),
+        new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f),
+    ];
+
+    public static Template Saw(float size) => new("Saw", root => BuildSaw(root, size));
+
+    public static Template Popper(float size) => new("Bubblepop", root => BuildPopper(root, size));
+
+    public static Template CollapseTile(float size) => new("CollapseFloor", root => BuildCollapseTile(root, size));
+
+    static void BuildSaw(SceneObject root, float size)
+    {
+        Volume(root, "Gimmick", new Vector3(size, 0.9f, size), 0.45f);
+        var saw = root.AddComponent<Saw>();
+        WallTemplates.Block(root.Transform, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 0.2f, 0.3f), MazePalette.SawBase);
+        var blade = new SceneObject("Blade", root.Transform);
+        blade.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        var disc = new SceneObject("Disc", blade.Transform);
+        disc.Transform.LocalScale = new Vector3(size, 1f, size);
+        var r = disc.AddComponent<MeshRenderer>();
+        r.Mesh = s_blade.Value;
+        r.SharedMaterial = MazePalette.SawBlade;
+        const int teeth = 8;
+        for (int i = 0; i < teeth; i++)
+        {
+            float a = i * MathF.Tau / teeth;
+            var tooth = WallTemplates.Block(blade.Transform, $"Tooth_{i}", new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (size * 0.5f), new Vector3(0.14f, 0.05f, 0.14f), MazePalette.SawTooth);
+            tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI / 4f);
+        }
+
+        saw._rotatePoint = blade.Transform;
+        MapIcon.Add(root.Transform, "MapIcon", GameArt.NgBalloon, 1.0f);
+    }
+
+    static void BuildPopper(SceneObject root, float size)
+    {
+        Volume(root, "Gimmick", new Vector3(size, 0.8f, size), 0.4f);
+        var popper = root.AddComponent<Bubblepop>();
+        var pad = new SceneObject("Pad", root.Transform);
+        pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        pad.Transform.LocalScale = new Vector3(size * 0.55f, 1f, size * 0.55f);
+        var padRenderer = pad.AddComponent<MeshRenderer>();
+        padRenderer.Mesh = Meshes.HexFloor;
+        padRenderer.SharedMaterial = MazePalette.PopperBase;
+
+        var knob = new SceneObject("Knob", root.Transform);
+        knob.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
+        knob.Transform.LocalScale = new Vector3(size * 0.6f, size * 0.35f, size * 0.6f);
+        var knobRenderer = knob.AddComponent<MeshRenderer>();
+        knobRenderer.Mesh = s_knob.Value;
+        knobRenderer.SharedMaterial = MazePalette.Popper;
+        popper._pushPoint = knob.Transform;
+
+        var effect = new SceneObject("PopEffect", root.Transform);
+        effect.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        var ring = effect.AddComponent<MeshRenderer>();
+        ring.Mesh = s_popRing.Value;
+        ring.SharedMaterial = MazePalette.PopRing;
+        var burst = effect.AddComponent<Burst>();
+        burst._fromScale = new Vector3(size * 0.5f, 1f, size * 0.5f);
+        burst._toScale = new Vector3(size * 1.6f, 1f, size * 1.6f);
+        burst._duration = 0.35f;
+        effect.SetActive(false);
+        popper._pushEffect = effect;
+    }
+
+    static void BuildCollapseTile(SceneObject root, float size)
+    {
+        // The volume reaches below the floor so a player's feet over the hole are inside it.
+        Volume(root, "CollapseFloor", new Vector3(size, 0.6f, size), 0.1f);
+        var floor = root.AddComponent<CollapseFloor>();
+
+        var tiles = new SceneObject("Tiles", root.Transform);
+        const int n = 2;
+        float w = size / n;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = 0; j < n; j++)
+            {
+                var centre = new Vector3(-size * 0.5f + w * (i + 0.5f), 0.04f, -size * 0.5f + w * (j + 0.5f));
+                var tile = WallTemplates.Block(tiles.Transform, $"Tile_{i}_{j}", centre, new Vector3(w - 0.04f, 0.06f, w - 0.04f), (i + j) % 2 == 0 ? MazePalette.CollapseTile : MazePalette.CollapseCrack);
+                tile.Layer = PhysicsLayers.Fragment;
+                var hull = tile.AddComponent<MeshCollider>();
+                hull.Points = s_unitCube;
+                hull.Enabled = false;
+            }
+        }
+
+        var fall = root.AddComponent<ModelFallApart>();
+        fall._destroyParent = tiles;
+        fall._fragmentDestroyTime = 1f;
+        fall._addForceVecMin = new Vector3(-0.6f, 0.5f, -0.6f);
+        fall._addForceVecMax = new Vector3(0.6f, 1.5f, 0.6f);
+        floor._modelFallApart = fall;
+
+        var hole = new SceneObject("Hole", root.Transform);
+        hole.Transform.LocalPosition = new Vector3(0f, 0.008f, 0f);
+        hole.Transform.LocalScale = new Vector3(size, 1f, size);
+        var water = hole.AddComponent<MeshRenderer>();
+        water.Mesh = Meshes.Plane;
+        water.SharedMaterial = MazePalette.Hole;
+        hole.SetActive(false);
+        var watcher = root.AddComponent<CollapseHole>();
+        watcher._floor = floor;
+        watcher._hole = hole;
+    }
+
+    static void Volume(SceneObject root, string tag, Vector3 size, float centreY)
+    {
+        root.Tag = tag;
+        root.Layer = PhysicsLayers.Trigger;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, centreY, 0f);
+        box.IsTrigger = true;
+    }
+}
