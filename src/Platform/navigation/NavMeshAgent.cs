@@ -28,7 +28,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Turning speed in degrees per second.</summary>
     public float AngularSpeed { get; set; } = 120f;
 
-    /// <summary>Units per second squared when speeding up (and when braking, with auto braking).</summary>
+    /// <summary>Units per second squared when speeding up (and when braking, with auto braking);
+    /// 0 or less reaches full speed at once and, with auto braking, stops dead at the end.</summary>
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>The agent stops once the distance left along its path is this or less.</summary>
@@ -234,7 +235,7 @@ public sealed class NavMeshAgent : Behaviour
             target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * left));
         }
 
-        _speedNow = target > _speedNow ? MathF.Min(target, _speedNow + (Acceleration * dt)) : target;
+        _speedNow = target > _speedNow && Acceleration > 0f ? MathF.Min(target, _speedNow + (Acceleration * dt)) : target;
         float travel = MathF.Min(_speedNow * dt, left);
         while (travel > 0f && _next < _corners.Count)
         {

@@ -213,6 +213,33 @@ public sealed class NavMeshPathTests
         Assert.Equal(path, again);
     }
 
+    // From inside, from a little off the map (placed on it), from too far off; to inside or off.
+    [Theory]
+    [InlineData(-2f, -2f, 2f, 12f, true, 2)]
+    [InlineData(0f, -5.6f, 0f, 12f, true, 2)]
+    [InlineData(-2f, -2f, 0f, 30f, false, 2)]
+    [InlineData(0f, -9f, 0f, 0f, false, 0)]
+    public void CalculatePath_places_both_ends_on_the_map(float fx, float fz, float tx, float tz, bool complete, int atLeast)
+    {
+        _ = new HeadlessHost();
+        new HexRooms(Vector3.Zero, HexRooms.B).Surface.BuildNavMesh();
+        var corners = new List<Vector3> { Vector3.One };
+
+        Assert.Equal(complete, NavMesh.CalculatePath(new Vector3(fx, 0f, fz), new Vector3(tx, 0f, tz), corners));
+        Assert.True(corners.Count >= atLeast);
+        if (atLeast == 0)
+        {
+            Assert.Empty(corners);
+            return;
+        }
+
+        Assert.All(corners, c => Assert.True(NavMesh.SamplePosition(c, 0.001f, out _), $"corner {c} is off the map"));
+        var to = new Vector3(tx, 0f, tz);
+        Assert.Equal(complete, Vector3.Distance(corners[^1], to) < 0.01f);
+        Assert.True(NavMesh.SamplePosition(to, 100f, out var nearest));
+        Assert.True(Vector3.Distance(corners[^1], nearest) < 0.01f);
+    }
+
     // Outside the rooms: nearest point is on the eroded edge; inside, the point itself.
     [Theory]
     [InlineData(1f, 2f, 0.5f, true, 1f, 2f)]

@@ -4,39 +4,55 @@ using HexCrowd.Platform;
 namespace HexCrowd.Game;
 
 /// <summary>
-/// A small world-space balloon over a head or a gate: a tinted plate with a right-aligned number
-/// and, for gates, the operation's sign to its left.
+/// Small world-space balloons over a head or a gate: a tinted plate with a number and, for gates,
+/// the operation's sign in front of it.
 /// </summary>
 public static class CountBalloon
 {
     static readonly Vector2 s_digit = new(44f, 60f);
 
-    public static (SceneObject Canvas, Counter Counter, Image? Sign) Build(Transform parent, float height, Color plate, bool withSign)
+    /// <summary>A count balloon whose number changes: the digits stay right-aligned on the plate.</summary>
+    public static (SceneObject Canvas, Counter Counter) BuildCount(Transform parent, float height, Color plate)
+    {
+        float width = s_digit.X * 4.5f;
+        var canvas = Canvas(parent, height, plate, width);
+        var counter = CounterTemplate.Build(canvas.Transform, 3, s_digit);
+        // The counter's last slot holds the K / M / G unit; shift so the digits sit in the middle.
+        HexCrowd.Platform.RectTransform.Of(counter.SceneObject).AnchoredPosition = new Vector2(s_digit.X * 0.5f, 0f);
+        return (canvas, counter);
+    }
+
+    /// <summary>A gate's balloon: the sign right before the operand, the pair centred on the plate.</summary>
+    public static (SceneObject Canvas, Counter Counter, Image Sign) BuildGate(Transform parent, float height, Color plate, int value)
+    {
+        int digits = Math.Max(1, value.ToString(System.Globalization.CultureInfo.InvariantCulture).Length);
+        float w = s_digit.X;
+        var canvas = Canvas(parent, height, plate, w * (digits + 1) + 24f);
+        var signRect = RectTransform.Create("Sign", canvas.Transform);
+        signRect.SizeDelta = s_digit;
+        signRect.AnchoredPosition = new Vector2(-w * 0.5f * digits, 0f);
+        var sign = signRect.SceneObject.AddComponent<Image>();
+
+        // The counter's rows are laid out from its right edge, unit slot first: put its ones digit
+        // just right of centre so sign and number read as one centred group.
+        var counter = CounterTemplate.Build(canvas.Transform, Math.Max(3, digits), s_digit);
+        float rootWidth = w * (Math.Max(3, digits) + 1);
+        float right = w * 1.5f + w * 0.5f * digits;
+        HexCrowd.Platform.RectTransform.Of(counter.SceneObject).AnchoredPosition = new Vector2(right - rootWidth * 0.5f, 0f);
+        return (canvas, counter, sign);
+    }
+
+    static SceneObject Canvas(Transform parent, float height, Color plate, float width)
     {
         var canvasObj = new SceneObject("Balloon", parent);
         canvasObj.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.WorldUnitsPerPixel = 0.01f;
-        float width = s_digit.X * (withSign ? 5.5f : 4.5f);
         canvas.RectTransform.SizeDelta = new Vector2(width, s_digit.Y + 16f);
-
         var bg = RectTransform.Create("Plate", canvasObj.Transform);
         bg.SizeDelta = new Vector2(width, s_digit.Y + 16f);
         bg.SceneObject.AddComponent<Image>().Color = plate;
-
-        Image? sign = null;
-        if (withSign)
-        {
-            var signRect = RectTransform.Create("Sign", canvasObj.Transform);
-            signRect.SizeDelta = s_digit;
-            signRect.AnchoredPosition = new Vector2(-width * 0.5f + s_digit.X * 0.75f, 0f);
-            sign = signRect.SceneObject.AddComponent<Image>();
-        }
-
-        var counter = CounterTemplate.Build(canvasObj.Transform, 3, s_digit);
-        // The counter's last slot holds the K / M / G unit; shift so the digits sit in the middle.
-        HexCrowd.Platform.RectTransform.Of(counter.SceneObject).AnchoredPosition = new Vector2(withSign ? s_digit.X * 0.75f : s_digit.X * 0.5f, 0f);
-        return (canvasObj, counter, sign);
+        return canvasObj;
     }
 }

@@ -55,7 +55,9 @@ public static class CrowdTemplates
     static void BuildPlayer(SceneObject root)
     {
         root.Tag = "Player";
+        CrowdLayers.Configure();
         var (body, capsule) = CharacterBody.Add(root, 0.3f, 1.1f);
+        root.Layer = CrowdLayers.Leader;
         var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Crowd, 1.15f);
         var player = root.AddComponent<Player>();
         player._rigidbody = body;
@@ -110,7 +112,7 @@ public static class CrowdTemplates
 
     static HumanNum Balloon(Transform parent, float height, Color plate)
     {
-        var (canvas, counter, _) = CountBalloon.Build(parent, height, plate, withSign: false);
+        var (canvas, counter) = CountBalloon.BuildCount(parent, height, plate);
         var num = canvas.AddComponent<HumanNum>();
         num._hukidasiRoot = canvas.Transform;
         num._counter = counter;

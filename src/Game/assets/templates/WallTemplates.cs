@@ -41,6 +41,7 @@ public static class WallTemplates
     {
         var wall = Common(root, width, GateDepth, out var wallModel);
         wall._wallCollider!.IsTrigger = true;
+        root.Layer = CrowdLayers.LeaderSensor;
         Block(wallModel.Transform, "Block", new Vector3(0f, Height * 0.5f, 0f), new Vector3(width, Height, Thickness), Palette.Wall);
         wall.isDestroyEnable = true;
         wall._wallCalcOparation = operation;
@@ -53,7 +54,7 @@ public static class WallTemplates
         Block(gate.Transform, "Panel", new Vector3(0f, 0.8f, 0f), new Vector3(width - 0.18f, 1.4f, 0.06f), good ? Palette.GateGood : Palette.GateBad);
         wall._gateObj = gate;
 
-        var (canvas, counter, sign) = CountBalloon.Build(root.Transform, 2.2f, (good ? Palette.GateGood : Palette.GateBad).Color.WithAlpha(1f), withSign: true);
+        var (canvas, counter, sign) = CountBalloon.BuildGate(root.Transform, 2.2f, (good ? Palette.GateGood : Palette.GateBad).Color.WithAlpha(1f), value);
         wall._calcDispCanvas = canvas;
         wall._calcHukidashi = canvas.Transform;
         wall._counter = counter;
@@ -65,6 +66,7 @@ public static class WallTemplates
     {
         var wall = Common(root, width, GateDepth, out var wallModel);
         wall._wallCollider!.IsTrigger = true;
+        root.Layer = CrowdLayers.LeaderSensor;
         wall.isDestroyEnable = true;
         wall._enableDestroyWallMat = Palette.Breakable;
         wall._enableDestroyWallAlphaMat = Palette.BreakableFade;

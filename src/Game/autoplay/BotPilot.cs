@@ -1,0 +1,355 @@
+using System.Globalization;
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// The bot's head during play. Every few tenths of a second it looks at the stage, paints the
+/// dangers onto its map and runs two cheapest-walk searches, one from the player and one from the
+/// objective (the key while one is to be taken, then the goal). Followers and growing gates are
+/// worth a detour in proportion to what they add; the best trade is the next target, else the
+/// objective. Every frame it steers towards the farthest point of the path it can run to in a
+/// straight line, waits while a turning or walking guard's cone lies just ahead, and shakes itself
+/// loose when it has not moved.
+/// </summary>
+internal sealed class BotPilot
+{
+    const float LookaheadMetres = 4f;
+    const float StuckCheckSeconds = 0.8f;
+    const float StuckMetres = 0.25f;
+    const float WiggleSeconds = 0.4f;
+    const float MaxWaitSeconds = 4f;
+
+    readonly StageLayout _layout;
+    readonly bool _hasGoalDoor;
+    readonly BotView _view = new();
+    readonly List<int> _path = [];
+    readonly List<(Vector3 At, float Until)> _stuck = [];
+    readonly Random _random;
+    BotMap _map;
+    BotDanger _danger;
+    BotSearch _fromPlayer;
+    BotSearch _fromObjective;
+    float _nextPlan;
+    Vector3 _target;
+    BotTargetKind _targetKind;
+    object? _targetObject;
+    float _targetScore;
+    Vector3 _lastCheckPos;
+    float _lastCheckTime;
+    float _wiggleUntil;
+    Vector2 _wiggleDir;
+    float _waitedSince = -1f;
+    float _noWaitUntil;
+
+    public BotPilot(StageLayout layout, int seed)
+    {
+        _layout = layout;
+        _hasGoalDoor = layout.Sides.Any(s => s.Kind == SideKind.DoorGoal);
+        _random = new Random(seed);
+        _map = BotMap.Build(layout, goalDoorOpen: false);
+        _danger = new BotDanger(_map.Count);
+        _fromPlayer = new BotSearch(_map.Count);
+        _fromObjective = new BotSearch(_map.Count);
+        _nextPlan = float.MinValue;
+    }
+
+    public BotTargetKind TargetKind => _targetKind;
+
+    public Vector3 Target => _target;
+
+    public int PlanCount { get; private set; }
+
+    /// <summary>What the bot was doing, for a give-up message.</summary>
+    public string Describe(Player player)
+    {
+        var p = player.Transform.Position;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"at ({p.X:0.0}, {p.Z:0.0}) with a crowd of {player.GetPlayerAndFriendNum()}, heading for the {_targetKind.ToString().ToLowerInvariant()} at ({_target.X:0.0}, {_target.Z:0.0})");
+    }
+
+    /// <summary>The stick for this frame: world (x, z) direction, length at most 1.</summary>
+    public Vector2 Steer(Scene scene, Player player, StageMng? stageMng, float now)
+    {
+        if (player.IsGoal() || player.IsGameOver())
+        {
+            return Vector2.Zero;
+        }
+
+        if (now >= _nextPlan)
+        {
+            Plan(scene, player, stageMng, now);
+            _nextPlan = now + ReplanInterval;
+        }
+
+        var pos = player.Transform.Position;
+        if (now < _wiggleUntil)
+        {
+            return _wiggleDir;
+        }
+
+        var dir = PathDirection(pos);
+        if (dir == Vector2.Zero)
+        {
+            return dir;
+        }
+
+        if (ShouldWait(pos, now))
+        {
+            return Vector2.Zero;
+        }
+
+        if (now - _lastCheckTime >= StuckCheckSeconds)
+        {
+            bool stuck = Vector3.Distance(Flat(pos), Flat(_lastCheckPos)) < StuckMetres;
+            _lastCheckPos = pos;
+            _lastCheckTime = now;
+            if (stuck)
+            {
+                _stuck.Add((pos + (new Vector3(dir.X, 0f, dir.Y) * 0.5f), now + 3f));
+                float turn = (_random.NextSingle() < 0.5f ? -1f : 1f) * (MathF.PI * (0.45f + (0.3f * _random.NextSingle())));
+                var (s, c) = MathF.SinCos(turn);
+                _wiggleDir = new Vector2((dir.X * c) - (dir.Y * s), (dir.X * s) + (dir.Y * c));
+                _wiggleUntil = now + WiggleSeconds;
+                _nextPlan = now + WiggleSeconds;
+                return _wiggleDir;
+            }
+        }
+
+        float left = Vector2.Distance(new Vector2(pos.X, pos.Z), new Vector2(_target.X, _target.Z));
+        return left < 0.5f ? dir * 0.6f : dir;
+    }
+
+    public float ReplanInterval { get; set; } = 0.25f;
+
+    void Plan(Scene scene, Player player, StageMng? stageMng, float now)
+    {
+        PlanCount++;
+        _view.Refresh(scene, player);
+        bool keyTaken = stageMng?.IsGetGoalKey ?? false;
+        if (_hasGoalDoor && keyTaken != _map.GoalDoorOpen)
+        {
+            _map = BotMap.Build(_layout, keyTaken);
+        }
+
+        _stuck.RemoveAll(s => s.Until <= now);
+        int ours = player.GetPlayerAndFriendNum();
+        _danger.Paint(_map, _view, ours, _stuck, now);
+        var pos = player.Transform.Position;
+        int from = _map.NearestOpen(pos);
+        _fromPlayer.Run(_map, _danger.Extra, from);
+
+        var (objective, objectiveKind, objectiveObject) = Objective(player, stageMng, keyTaken);
+        int objCell = _map.NearestOpen(objective, 16);
+        _fromObjective.Run(_map, _danger.Extra, objCell);
+        bool objectiveReached = _fromPlayer.Reached(objCell);
+        float direct = objectiveReached ? _fromPlayer.Cost[objCell] : 0f;
+
+        bool threatened = _view.Guards.Count > 0;
+        foreach (var crowd in _view.Crowds)
+        {
+            threatened |= BotView.CrowdCount(crowd) >= ours - 1;
+        }
+
+        // Cost units are about four to a metre: a follower is worth a 3.5 m detour, 10 m when it may be needed.
+        float worth = threatened ? 40f : 14f;
+        var best = (At: objective, Kind: objectiveKind, Obj: objectiveObject, Score: 0f, Cell: objCell);
+        float currentScore = float.MinValue;
+
+        foreach (var f in _view.Followers)
+        {
+            var at = f.Transform.Position;
+            Consider(at, BotTargetKind.Follower, f, _view.FollowersNear(at, 1.6f) * worth);
+        }
+
+        foreach (var gate in _view.Gates)
+        {
+            int gain = gate.CalcPlayerNum(ours) - ours;
+            if (gain > 0)
+            {
+                Consider(gate.Transform.Position, BotTargetKind.Gate, gate, MathF.Min(gain, 200) * worth);
+            }
+        }
+
+        // Keep the current target unless another is clearly better, so the crowd does not dither.
+        if (currentScore > float.MinValue && currentScore >= best.Score - 20f && _targetObject is not null)
+        {
+            best = (_target, _targetKind, _targetObject, currentScore, _map.NearestOpen(_target, 16));
+        }
+
+        if (!_fromPlayer.Reached(best.Cell) && best.Kind != objectiveKind)
+        {
+            best = (objective, objectiveKind, objectiveObject, 0f, objCell);
+        }
+
+        _target = best.At;
+        _targetKind = best.Kind;
+        _targetObject = best.Obj;
+        _targetScore = best.Score;
+        _fromPlayer.PathTo(best.Cell, _path);
+
+        void Consider(Vector3 at, BotTargetKind kind, object obj, float value)
+        {
+            int cell = _map.NearestOpen(at, 6);
+            if (!_fromPlayer.Reached(cell))
+            {
+                return;
+            }
+
+            float detour = objectiveReached && _fromObjective.Reached(cell)
+                ? _fromPlayer.Cost[cell] + _fromObjective.Cost[cell] - direct
+                : _fromPlayer.Cost[cell];
+            float score = value - detour;
+            if (ReferenceEquals(obj, _targetObject))
+            {
+                currentScore = score;
+            }
+
+            if (score > best.Score)
+            {
+                best = (at, kind, obj, score, cell);
+            }
+        }
+    }
+
+    (Vector3 At, BotTargetKind Kind, object? Obj) Objective(Player player, StageMng? stageMng, bool keyTaken)
+    {
+        if (!keyTaken && _view.Keys.Count > 0)
+        {
+            GoalKey? nearest = null;
+            float bestCost = float.MaxValue;
+            foreach (var key in _view.Keys)
+            {
+                int cell = _map.NearestOpen(key.Transform.Position, 8);
+                if (_fromPlayer.Reached(cell) && _fromPlayer.Cost[cell] < bestCost)
+                {
+                    bestCost = _fromPlayer.Cost[cell];
+                    nearest = key;
+                }
+            }
+
+            if (nearest is not null)
+            {
+                return (nearest.Transform.Position, BotTargetKind.Key, nearest);
+            }
+        }
+
+        var goal = stageMng?.GetGoalObj()?.Transform.Position ?? _layout.Goal.Position;
+        return (goal, BotTargetKind.Goal, null);
+    }
+
+    Vector2 PathDirection(Vector3 pos)
+    {
+        if (_path.Count == 0)
+        {
+            return Toward(pos, _target);
+        }
+
+        // Drop the cells already behind the player: the nearest of the first few is where it stands.
+        int nearest = 0;
+        float nearestD = float.MaxValue;
+        int scan = Math.Min(_path.Count, 40);
+        for (int k = 0; k < scan; k++)
+        {
+            float d = Vector3.DistanceSquared(Flat(_map.CentreOf(_path[k])), Flat(pos));
+            if (d < nearestD)
+            {
+                nearestD = d;
+                nearest = k;
+            }
+        }
+
+        if (nearest > 0)
+        {
+            _path.RemoveRange(0, nearest);
+        }
+
+        if (_path.Count <= 1)
+        {
+            return Toward(pos, _target);
+        }
+
+        int cell = BotSearch.Lookahead(_map, _danger.Extra, _path, pos, LookaheadMetres);
+        var aim = cell == _path[^1] ? _target : _map.CentreOf(cell);
+        return Toward(pos, aim);
+    }
+
+    bool ShouldWait(Vector3 pos, float now)
+    {
+        int here = _map.IndexOf(pos);
+        if (now < _noWaitUntil || here < 0 || _danger.Seen[here] || !GuardsWillMove())
+        {
+            _waitedSince = -1f;
+            return false;
+        }
+
+        bool coneAhead = false;
+        foreach (int cell in _path)
+        {
+            if (Vector3.Distance(Flat(_map.CentreOf(cell)), Flat(pos)) > 2.2f)
+            {
+                break;
+            }
+
+            if (_danger.Seen[cell])
+            {
+                coneAhead = true;
+                break;
+            }
+        }
+
+        if (!coneAhead)
+        {
+            _waitedSince = -1f;
+            return false;
+        }
+
+        if (_waitedSince < 0f)
+        {
+            _waitedSince = now;
+        }
+
+        if (now - _waitedSince > MaxWaitSeconds)
+        {
+            // Waiting did not clear the way: go, and do not wait again for a while.
+            _waitedSince = -1f;
+            _noWaitUntil = now + 3f;
+            return false;
+        }
+
+        _lastCheckTime = now;
+        _lastCheckPos = pos;
+        return true;
+    }
+
+    bool GuardsWillMove()
+    {
+        foreach (var g in _view.Guards)
+        {
+            if (g.IsPlayerTracking)
+            {
+                return false;
+            }
+        }
+
+        foreach (var g in _view.Guards)
+        {
+            if (!g.IsDeath && (g._moveKind is Enemy.MoveKind.Rotation or Enemy.MoveKind.Patrol || g.IsEmergency))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    static Vector2 Toward(Vector3 from, Vector3 to)
+    {
+        var d = new Vector2(to.X - from.X, to.Z - from.Z);
+        float len = d.Length();
+        return len < 0.05f ? Vector2.Zero : d / len;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

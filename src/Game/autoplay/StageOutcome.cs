@@ -1,0 +1,16 @@
+using System.Globalization;
+
+namespace HexCrowd.Game;
+
+/// <summary>How one played stage ended for the bot.</summary>
+/// <param name="StageIndex">Catalogue index (0-based).</param>
+/// <param name="Cleared">The goal was reached.</param>
+/// <param name="Seconds">Game seconds from the start of play to the goal or the end.</param>
+/// <param name="Reason">Why it failed; empty when cleared.</param>
+public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, string Reason)
+{
+    /// <summary>"stage N: cleared in T s" or "stage N: failed (reason)", N counted from 1.</summary>
+    public override string ToString() => Cleared
+        ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: cleared in {Seconds:0.0} s")
+        : string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: failed ({Reason})");
+}
