@@ -5,7 +5,7 @@ namespace HexCrowd.Bench;
 
 /// <summary>
 /// A stage-sized layout for the navigation benchmarks: columns × rows hexagonal rooms (radius 6,
-/// turned so their sides face ±Z), a 0.3-thick wall on every side, a 2.2-wide doorway with an inactive door
+/// sides facing ±Z), a 0.3-thick wall on every side, a 2.2-wide doorway with an inactive door
 /// blocker in every shared side.
 /// </summary>
 internal sealed class NavigationLayout
@@ -27,7 +27,6 @@ internal sealed class NavigationLayout
                 Rooms.Add(centre);
                 var room = new SceneObject("Room", root.Transform);
                 room.Transform.Position = centre;
-                room.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
                 room.AddComponent<NavMeshFloor>().Points = NavMeshFloor.Hexagon(Radius);
             }
         }

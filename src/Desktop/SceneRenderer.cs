@@ -28,30 +28,60 @@ internal sealed class SceneRenderer
 
     readonly Dictionary<PCamera, DrawList> _lists = [];
     readonly List<PCamera> _staleCameras = [];
-    readonly Shader _shader;
-    readonly int _unlitLoc;
-    RlMaterial _material;
-    readonly RlTexture2D _defaultTexture;
+    readonly SurfaceShader _plain;
+    readonly SurfaceShader _dither;
     Matrix4x4[] _run = new Matrix4x4[64];
-    float _unlit = -1f;
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.Fragment);
-        unsafe
+        _plain = new SurfaceShader(Shaders.Fragment);
+        _dither = new SurfaceShader(Shaders.DitherFragment);
+    }
+
+    /// <summary>One compiled variant of the surface shader with the material that carries it.</summary>
+    sealed class SurfaceShader
+    {
+        readonly Shader _shader;
+        readonly int _unlitLoc;
+        readonly RlTexture2D _defaultTexture;
+        RlMaterial _material;
+        float _unlit = -1f;
+
+        public SurfaceShader(string fragment)
         {
-            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+            _shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, fragment);
+            unsafe
+            {
+                _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+            }
+
+            _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+            var light = Vector3.Normalize(LightDirection);
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), Ambient, ShaderUniformDataType.Float);
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader;
+            unsafe
+            {
+                _defaultTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+            }
         }
 
-        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
-        var light = Vector3.Normalize(LightDirection);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), Ambient, ShaderUniformDataType.Float);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        unsafe
+        public void Draw(Raylib_cs.Mesh mesh, HexCrowd.Platform.Texture? texture, bool unlit, Matrix4x4[] instances, int count)
         {
-            _defaultTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+            float u = unlit ? 1f : 0f;
+            if (u != _unlit)
+            {
+                Raylib.SetShaderValue(_shader, _unlitLoc, u, ShaderUniformDataType.Float);
+                _unlit = u;
+            }
+
+            unsafe
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _defaultTexture : GpuTextures.Get(texture);
+            }
+
+            Raylib.DrawMeshInstanced(mesh, _material, instances, count);
         }
     }
 
@@ -102,7 +132,7 @@ internal sealed class SceneRenderer
             var batch = batches[i];
             if (batch.Count > 0)
             {
-                Draw(batch.Mesh, batch.Texture, batch.Unlit, batch.Instances, batch.Count);
+                Draw(batch.Mesh, batch.Texture, batch.Unlit, batch.Dithered, batch.Instances, batch.Count);
             }
         }
 
@@ -172,7 +202,7 @@ internal sealed class SceneRenderer
                 i++;
             }
 
-            Draw(mesh, item.Texture, item.Unlit, _run, n);
+            Draw(mesh, item.Texture, item.Unlit, false, _run, n);
         }
 
         // rlgl sets state at once but draws its batch later: flush before restoring the state.
@@ -186,21 +216,9 @@ internal sealed class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    void Draw(HexCrowd.Platform.Mesh mesh, HexCrowd.Platform.Texture? texture, bool unlit, Matrix4x4[] instances, int count)
+    void Draw(HexCrowd.Platform.Mesh mesh, HexCrowd.Platform.Texture? texture, bool unlit, bool dithered, Matrix4x4[] instances, int count)
     {
-        float u = unlit ? 1f : 0f;
-        if (u != _unlit)
-        {
-            Raylib.SetShaderValue(_shader, _unlitLoc, u, ShaderUniformDataType.Float);
-            _unlit = u;
-        }
-
-        unsafe
-        {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _defaultTexture : GpuTextures.Get(texture);
-        }
-
-        Raylib.DrawMeshInstanced(GpuMeshes.Get(mesh), _material, instances, count);
+        (dithered ? _dither : _plain).Draw(GpuMeshes.Get(mesh), texture, unlit, instances, count);
         DrawCalls++;
         Instances += count;
         Triangles += count * mesh.TriangleCount;

@@ -59,4 +59,28 @@ internal static class Shaders
             finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
+
+    /// <summary>Alpha as a 4 × 4 ordered dither: fragments below their cell's threshold are dropped, the
+    /// rest drawn opaque, so fading covers keep correct depth without sorting.</summary>
+    public const string DitherFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+            if (c.a < (bayer[p.y * 4 + p.x] + 0.5) / 16.0)
+            {
+                discard;
+            }
+
+            finalColor = vec4(c.rgb, 1.0);
+        }
+        """;
 }

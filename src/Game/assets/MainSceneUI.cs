@@ -39,7 +39,7 @@ internal static class MainSceneUI
     }
 
     /// <summary>The corner map: an orthographic camera looking straight down renders into a texture
-    /// that the top-right corner shows, under a frame whose needle turns towards the goal.</summary>
+    /// that the top-right corner shows; beside it a needle that turns towards the goal.</summary>
     public static MiniMap BuildMiniMap()
     {
         var cameraObj = new SceneObject("MinimapCamera");
@@ -61,7 +61,8 @@ internal static class MainSceneUI
         var raw = view.SceneObject.AddComponent<RawImage>();
         raw.Texture = camera.TargetTexture;
         raw.RaycastTarget = false;
-        var frame = Sprite(corner.Transform, "Needle", GameArt.MapNeedle, corner.SizeDelta, Vector2.Zero);
+        // The needle sits beside the map, like a compass, so it never hides the rooms.
+        var frame = Sprite(canvas.Transform, "Needle", GameArt.MapNeedle, new Vector2(120f, 120f), new Vector2(140f, 740f));
         frame.RaycastTarget = false;
 
         var map = canvas.AddComponent<MiniMap>();

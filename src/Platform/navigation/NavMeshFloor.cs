@@ -12,15 +12,15 @@ public sealed class NavMeshFloor : Behaviour
     /// <summary>Corners in order (either winding), local (x, z).</summary>
     public List<Vector2> Points { get; set; } = [];
 
-    /// <summary>A regular hexagon with a corner on local +Z and flat sides facing ±X, like the
-    /// hexagon floor mesh, so a floor and its outline line up. Turn the object 90° (or 30°)
-    /// about Y for corners on ±X.</summary>
+    /// <summary>A regular hexagon with its corners at 0°, 60°, … from local +X (corners on ±X,
+    /// flat sides facing ±Z), as the stage's room grid lays rooms out. (The hexagon floor mesh has
+    /// a corner on +Z: it is the same outline turned 30°.)</summary>
     public static List<Vector2> Hexagon(float circumradius)
     {
         var points = new List<Vector2>(6);
         for (int i = 0; i < 6; i++)
         {
-            float a = (MathF.PI / 2f) + (i * MathF.PI / 3f);
+            float a = i * MathF.PI / 3f;
             points.Add(new Vector2(MathF.Cos(a) * circumradius, MathF.Sin(a) * circumradius));
         }
 

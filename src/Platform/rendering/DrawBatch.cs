@@ -3,16 +3,17 @@ using System.Numerics;
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// Every visible opaque copy of one mesh drawn with one texture and light mode: one instanced draw.
+/// Every visible opaque copy of one mesh drawn with one texture, light mode and dither mode: one instanced draw.
 /// <see cref="Instances"/> holds <see cref="Count"/> packed matrices (see <see cref="InstancePacking"/>).
 /// </summary>
 public sealed class DrawBatch
 {
-    internal DrawBatch(Mesh mesh, Texture? texture, bool unlit)
+    internal DrawBatch(Mesh mesh, Texture? texture, bool unlit, bool dithered)
     {
         Mesh = mesh;
         Texture = texture;
         Unlit = unlit;
+        Dithered = dithered;
     }
 
     public Mesh Mesh { get; }
@@ -24,6 +25,9 @@ public sealed class DrawBatch
     public Texture? Texture { get; }
 
     public bool Unlit { get; }
+
+    /// <summary>Alpha drawn as an ordered dither (instances keep their alpha).</summary>
+    public bool Dithered { get; }
 
     public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[16];
 

@@ -4,7 +4,7 @@ namespace HexCrowd.Platform;
 
 /// <summary>
 /// What one camera sees this frame, ready for a backend: opaque mesh copies grouped into
-/// <see cref="DrawBatch"/>es by (mesh, texture, lit), and blended meshes and sprites sorted back to
+/// <see cref="DrawBatch"/>es by (mesh, texture, lit, dithered), and blended meshes and sprites sorted back to
 /// front. Built on the CPU without any GPU call; reused from frame to frame without allocating once
 /// its arrays have grown.
 /// </summary>
@@ -104,8 +104,9 @@ public sealed class DrawList
 
             var material = r.SharedMaterial ?? s_defaultMaterial;
             var color = material.Color;
-            bool transparent = material.Transparent;
-            if (transparent && color.A <= 0f)
+            bool dithered = material.Dithered;
+            bool transparent = !dithered && material.Transparent;
+            if ((transparent || dithered) && color.A <= 0f)
             {
                 continue;
             }
@@ -143,13 +144,14 @@ public sealed class DrawList
             }
 
             var batch = r.BatchCache as DrawBatch;
-            if (batch is null || batch.Owner != this || batch.Mesh != mesh || batch.Texture != material.Texture || batch.Unlit != material.Unlit || batch.IdleFrames < 0)
+            if (batch is null || batch.Owner != this || batch.Mesh != mesh || batch.Texture != material.Texture ||
+                batch.Unlit != material.Unlit || batch.Dithered != dithered || batch.IdleFrames < 0)
             {
-                batch = BatchFor(mesh, material.Texture, material.Unlit);
+                batch = BatchFor(mesh, material.Texture, material.Unlit, dithered);
                 r.BatchCache = batch;
             }
 
-            batch.Add(InstancePacking.WithColor(r.DrawPacked, color with { A = 1f }));
+            batch.Add(InstancePacking.WithColor(r.DrawPacked, dithered ? color : color with { A = 1f }));
         }
     }
 
@@ -278,12 +280,12 @@ public sealed class DrawList
         return ref d;
     }
 
-    DrawBatch BatchFor(Mesh mesh, Texture? texture, bool unlit)
+    DrawBatch BatchFor(Mesh mesh, Texture? texture, bool unlit, bool dithered)
     {
-        var key = new BatchKey(mesh, texture, unlit);
+        var key = new BatchKey(mesh, texture, unlit, dithered);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(mesh, texture, unlit) { Owner = this };
+            batch = new DrawBatch(mesh, texture, unlit, dithered) { Owner = this };
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -306,7 +308,7 @@ public sealed class DrawList
             {
                 // Renderers still caching it see the negative mark and look their batch up again.
                 b.IdleFrames = -1;
-                _byKey.Remove(new BatchKey(b.Mesh, b.Texture, b.Unlit));
+                _byKey.Remove(new BatchKey(b.Mesh, b.Texture, b.Unlit, b.Dithered));
                 _batches.RemoveAt(i);
             }
         }
@@ -320,5 +322,5 @@ public sealed class DrawList
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Unlit);
+    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Unlit, bool Dithered);
 }

@@ -40,12 +40,18 @@ public sealed class Material
         set => _transparent = value;
     }
 
+    /// <summary>
+    /// Draws alpha as an ordered dither pattern instead of blending: drawn with the opaque surfaces,
+    /// writes depth, needs no sorting (a room cover fading away). Wins over <see cref="Transparent"/>.
+    /// </summary>
+    public bool Dithered { get; set; }
+
     /// <summary>Goes back to deriving <see cref="Transparent"/> from the alpha.</summary>
     public void ResetTransparent() => _transparent = null;
 
     public Material Clone()
     {
-        var m = new Material(Color, Name) { Texture = Texture, Unlit = Unlit };
+        var m = new Material(Color, Name) { Texture = Texture, Unlit = Unlit, Dithered = Dithered };
         m._transparent = _transparent;
         return m;
     }

@@ -19,14 +19,15 @@ public sealed class RaylibAudioBackendTests
 
         Assert.DoesNotContain(0, voices);
         Assert.Equal(voices.Length, voices.Distinct().Count());
-        Assert.All(voices[2..], v => Assert.True(backend.IsPlaying(v)));
-        // all voices were busy, so the last two plays took over the two oldest
+        // The null device drains buffers faster than real time, so whether a voice is still
+        // sounding is a race; what holds regardless is that a voice taken over by a later play
+        // is stale and answers as silent, and that calls on stale voices are ignored.
         Assert.False(backend.IsPlaying(voices[0]));
         Assert.False(backend.IsPlaying(voices[1]));
-        backend.SetPitch(voices[0], 2f); // a stale voice is ignored
+        backend.SetPitch(voices[0], 2f);
+        backend.Stop(voices[0]);
         backend.Stop(voices[^1]);
         Assert.False(backend.IsPlaying(voices[^1]));
-        Assert.True(backend.IsPlaying(voices[^2]));
 
         backend.Mute(true);
         Assert.Equal(0f, Raylib.GetMasterVolume());

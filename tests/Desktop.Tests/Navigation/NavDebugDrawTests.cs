@@ -30,7 +30,7 @@ public class NavDebugDrawTests
             foreach (float z in new[] { 0f, 10.392f })
             {
                 var room = new SceneObject("Room");
-                room.Transform.SetPositionAndRotation(new Vector3(0f, 0f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+                room.Transform.Position = new Vector3(0f, 0f, z);
                 room.AddComponent<NavMeshFloor>().Points = NavMeshFloor.Hexagon(6f);
             }
 

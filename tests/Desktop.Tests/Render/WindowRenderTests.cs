@@ -75,6 +75,11 @@ public class WindowRenderTests
             Cube(new Vector3(2, 0, 10), PColor.Red);
             Cube(new Vector3(-2, 0, 10), PColor.Blue);
             Cube(new Vector3(0, 3, 10), PColor.Green);
+            var cover = new SceneObject("Cover");
+            cover.Transform.Position = new Vector3(-2, -3, 10);
+            var coverRenderer = cover.AddComponent<MeshRenderer>();
+            coverRenderer.Mesh = Meshes.Cube;
+            coverRenderer.SharedMaterial = new Material(PColor.White.WithAlpha(0.5f)) { Dithered = true, Unlit = true };
             var pixels = new Texture2D(8, 8);
             for (int i = 0; i < 64; i++)
             {
@@ -97,6 +102,21 @@ public class WindowRenderTests
         Assert.True(green.Y < 480 - 30, $"+Y drew at row {green.Y}, not in the upper half");
         var badge = Centroid(axes, c => c.R > 0.8f && c.B > 0.8f && c.G < 0.2f);
         Assert.True(badge.Y > 480 + 30 && MathF.Abs(badge.X - 270) < 10, $"the sprite drew at {badge}");
+
+        // The half-alpha dithered cover shows every other pixel, white on the black background.
+        var coverCentre = host.Scene.FindFirstObjectOfType<HexCrowd.Platform.Camera>()!.WorldToScreenPoint(new Vector3(-2, -3, 10));
+        int shown = 0, total = 0;
+        for (int dy = -6; dy < 6; dy++)
+        {
+            for (int dx = -6; dx < 6; dx++)
+            {
+                var c = axes.GetPixel((int)coverCentre.X + dx, axes.Height - 1 - (int)coverCentre.Y + dy);
+                shown += c.R > 0.9f && c.G > 0.9f ? 1 : 0;
+                total++;
+            }
+        }
+
+        Assert.InRange(shown, total * 4 / 10, total * 6 / 10);
     }
 
     [WindowFact]

@@ -4,7 +4,7 @@ using HexCrowd.Platform;
 namespace HexCrowd.Platform.Tests.Navigation;
 
 /// <summary>
-/// Hexagonal rooms (turned a quarter so corners are on ±X and sides face ±Z) with a wall on every shared side that leaves a
+/// Hexagonal rooms (corners on ±X, sides facing ±Z) with a wall on every shared side that leaves a
 /// doorway in its middle, and an inactive blocker in each doorway, as stages lay them out.
 /// </summary>
 internal sealed class HexRooms
@@ -25,7 +25,6 @@ internal sealed class HexRooms
         {
             var room = new SceneObject("Room", root.Transform);
             room.Transform.Position = c;
-            room.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
             room.AddComponent<NavMeshFloor>().Points = NavMeshFloor.Hexagon(Radius);
         }
 

@@ -125,6 +125,25 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Dithered_materials_draw_with_the_opaque_ones_and_keep_their_alpha()
+    {
+        var (host, cam) = Setup();
+        Renderer(Meshes.Cube, new Vector3(0, 0, 5), new Material(Color.White));
+        Renderer(Meshes.Cube, new Vector3(1, 0, 5), new Material(Color.Black.WithAlpha(0.4f)) { Dithered = true });
+        Renderer(Meshes.Cube, new Vector3(2, 0, 5), new Material(Color.Black.WithAlpha(0f)) { Dithered = true });
+        host.Step();
+
+        var list = new DrawList();
+        list.Build(host.Scene, cam);
+
+        Assert.True(list.Transparent.IsEmpty);
+        var dithered = Assert.Single(Live(list), b => b.Dithered);
+        Assert.Equal(1, dithered.Count);
+        Assert.Equal(0.4f, InstancePacking.ColorOf(dithered.Instances[0]).A);
+        Assert.Equal(1, Assert.Single(Live(list), b => !b.Dithered).Count);
+    }
+
+    [Fact]
     public void Sprites_are_sized_by_pixels_per_unit_and_billboards_face_the_camera()
     {
         var (host, cam) = Setup();
