@@ -14,6 +14,7 @@ internal sealed class CrowdDriver : Behaviour
 
     public int Neighbours { get; private set; }
 
+    /// <summary>Whether the 1,000 overlap queries are asked (off for the bodies-only comparison).</summary>
     public bool Queries { get; set; } = true;
 
     protected override void FixedUpdate()

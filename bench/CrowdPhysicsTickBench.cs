@@ -11,9 +11,9 @@ namespace HexCrowd.Bench;
 /// <summary>
 /// One physics tick of a headless stage with a big crowd: every behaviour's tick (the player's
 /// gathering query, each follower's steering), the world step, trigger tracking and contact
-/// dispatch. <c>Bare</c> is a default-settings Jitter2 world with the same bodies (the stage's
-/// solid boxes, a floor, the same capsules) whose velocities are set the way the followers set
-/// theirs, stepped on one thread: the cost our layer and game code add is the difference.
+/// dispatch. <c>BareSingle</c> / <c>BareMulti</c> are a default-settings Jitter2 world with the same
+/// bodies (the stage's solid boxes, a floor, the same capsules) whose velocities are set the way
+/// the followers set theirs, stepped on one thread or on the engine's thread pool.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
@@ -29,20 +29,21 @@ public class CrowdPhysicsTickBench
     public enum Kind
     {
         Stage,
-        Bare,
+        BareSingle,
+        BareMulti,
     }
 
     [Params(1000, 5000)]
     public int Followers { get; set; }
 
-    [Params(Kind.Stage, Kind.Bare)]
+    [Params(Kind.Stage, Kind.BareSingle, Kind.BareMulti)]
     public Kind Mode { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _stage = new CrowdBenchStage(Followers, animate: false);
-        if (Mode == Kind.Bare)
+        if (Mode != Kind.Stage)
         {
             BuildBare(_stage);
             _stage = null;
@@ -84,7 +85,7 @@ public class CrowdPhysicsTickBench
             b.Velocity = (move * CrowdTemplates.FollowerSpeed).ToJ();
         }
 
-        _bare!.Step(Clock.FixedStep, false);
+        _bare!.Step(Clock.FixedStep, Mode == Kind.BareMulti);
         _bareTime += Clock.FixedStep;
     }
 

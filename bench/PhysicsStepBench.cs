@@ -14,7 +14,8 @@ namespace HexCrowd.Bench;
 /// 100 trigger volumes are tracked, 1,000 sphere overlaps of radius 1 are asked each step, contacts
 /// are dispatched). <c>BareSingle</c> / <c>BareMulti</c> are a default-settings Jitter2 world with
 /// the same capsules, floor and walls (it has no trigger volumes or queries), stepped on one
-/// thread or on the engine's thread pool. Each Layer process prints a hash of the poses after a
+/// thread or on the engine's thread pool; <c>LayerBodiesOnly</c> is our layer with just those
+/// bodies, which shows the layer's own cost on the same engine work. Each Layer process prints a hash of the poses after a
 /// fixed 200-step run: run twice and compare to check launches agree bit for bit.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,6 +30,7 @@ public class PhysicsStepBench
     public enum Kind
     {
         Layer,
+        LayerBodiesOnly,
         BareSingle,
         BareMulti,
     }
@@ -36,7 +38,7 @@ public class PhysicsStepBench
     [Params(1000, 5000)]
     public int Capsules { get; set; }
 
-    [Params(Kind.Layer, Kind.BareSingle, Kind.BareMulti)]
+    [Params(Kind.Layer, Kind.LayerBodiesOnly, Kind.BareSingle, Kind.BareMulti)]
     public Kind Mode { get; set; }
 
     [GlobalSetup]
@@ -45,7 +47,11 @@ public class PhysicsStepBench
         if (Mode == Kind.Layer)
         {
             Console.WriteLine($"// PhysicsPoseHash capsules={Capsules} steps=200 hash={PoseHash(Capsules, 200):x16}");
-            _host = BuildLayer(Capsules);
+            _host = BuildLayer(Capsules, full: true);
+        }
+        else if (Mode == Kind.LayerBodiesOnly)
+        {
+            _host = BuildLayer(Capsules, full: false);
         }
         else
         {
@@ -83,7 +89,9 @@ public class PhysicsStepBench
         _step++;
     }
 
-    static HeadlessHost BuildLayer(int capsules)
+    /// <summary>The stage in a scene; without <paramref name="full"/> only what the bare world has
+    /// (no trigger volumes, no queries), to show the layer's own cost on the same engine work.</summary>
+    static HeadlessHost BuildLayer(int capsules, bool full)
     {
         var host = new HeadlessHost(frameDelta: PhysicsCrowdLayout.Step);
         var floor = new SceneObject("Floor") { Layer = PhysicsLayers.Environment };
@@ -96,7 +104,7 @@ public class PhysicsStepBench
             w.AddComponent<BoxCollider>().Size = s;
         }
 
-        foreach (var (c, s) in PhysicsCrowdLayout.Triggers(capsules))
+        foreach (var (c, s) in full ? PhysicsCrowdLayout.Triggers(capsules) : [])
         {
             var t = new SceneObject("Zone") { Layer = PhysicsLayers.Trigger };
             t.Transform.Position = c;
@@ -106,6 +114,7 @@ public class PhysicsStepBench
         }
 
         var crowd = new SceneObject("Crowd").AddComponent<CrowdDriver>();
+        crowd.Queries = full;
         for (int i = 0; i < capsules; i++)
         {
             var o = new SceneObject("Follower") { Layer = PhysicsLayers.Character };
@@ -153,7 +162,7 @@ public class PhysicsStepBench
     /// <summary>Runs a fresh crowd for a number of steps and folds every pose's bits into one number.</summary>
     internal static ulong PoseHash(int capsules, int steps)
     {
-        var host = BuildLayer(capsules);
+        var host = BuildLayer(capsules, full: true);
         host.Step(steps);
         var bodies = host.Scene.FindFirstObjectOfType<CrowdDriver>()!.Bodies;
         ulong h = 14695981039346656037UL;

@@ -18,7 +18,7 @@ internal static class NavDebugDraw
 
     static readonly List<NavSpan> s_spans = [];
     static readonly List<NavMeshAgent> s_agents = [];
-    static readonly RlColor Tile = new(40, 200, 255, 70);
+    static readonly RlColor Tile = new(0, 150, 255, 110);
     static readonly RlColor PathLine = new(255, 140, 0, 255);
     static readonly RlColor CornerMark = new(255, 60, 0, 255);
     static int s_version = -1;

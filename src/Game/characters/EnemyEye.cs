@@ -38,7 +38,12 @@ public class EnemyEye : Behaviour
         ViewDisp(true);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    // The first step of contact counts too: a player who walks into the cone is seen at once.
+    protected override void OnTriggerEnter(Collider other) => Look(other);
+
+    protected override void OnTriggerStay(Collider other) => Look(other);
+
+    void Look(Collider other)
     {
         if (_isFind || !other.CompareTag("Player"))
         {

@@ -49,6 +49,16 @@ public class Friend : Human
     {
     }
 
+    /// <summary>A hazard hurts a follower once per entry, joined or not, alive or not.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Gimmick") && other.GetComponent<Gimmick>() is { } gimmick)
+        {
+            _hitPoint -= gimmick.GetDamage();
+            gimmick.HitAction();
+        }
+    }
+
     protected override void FixedUpdate()
     {
         if (_isJoin && _targetPos is not null)

@@ -1,5 +1,3 @@
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace HexCrowd.Platform;
@@ -19,7 +17,6 @@ internal sealed class ContactTracker(PhysicsWorld world)
     readonly List<ContactPair> _enters = [];
     readonly List<ContactPair> _stays = [];
     readonly List<ContactPair> _exits = [];
-    readonly List<IDynamicTreeProxy> _hits = [];
 
     public void Collect()
     {
@@ -77,47 +74,37 @@ internal sealed class ContactTracker(PhysicsWorld world)
     void CollectTriggers()
     {
         var triggers = world.Triggers;
-        var owners = world.ShapeOwners;
-        var tree = world.Engine.DynamicTree;
+        var grid = world.Grid;
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
-            var ts = t._shape;
-            if (ts is null)
+            if (t._shape is null)
             {
                 continue;
             }
 
-            _hits.Clear();
-            var sink = new ProxySink(_hits);
-            var box = ts.WorldBoundingBox;
-            tree.Query(ref sink, box);
-            for (int h = 0; h < _hits.Count; h++)
+            var box = t._shape.WorldBoundingBox;
+            var visitor = new TriggerVisitor(t, _now);
+            grid.Query(world, box.Min.ToNumerics(), box.Max.ToNumerics(), ref visitor);
+        }
+    }
+
+    readonly struct TriggerVisitor(Collider trigger, HashSet<ContactPair> now) : IGridVisitor
+    {
+        public void Visit(Collider other)
+        {
+            // Trigger-to-trigger, static-to-static and a body's own parts report nothing.
+            if (ReferenceEquals(other, trigger) || other._triggerInWorld
+                || (trigger._host is null && other._host is null) || (trigger._host is not null && trigger._host == other._host))
             {
-                if (_hits[h] is not RigidBodyShape s || ReferenceEquals(s, ts) || !ShapeOwner.TryGet(s, owners, out var other))
-                {
-                    continue;
-                }
+                return;
+            }
 
-                // Trigger-to-trigger, static-to-static and a body's own parts report nothing.
-                if (other._triggerInWorld || (t._host is null && other._host is null) || (t._host is not null && t._host == other._host))
-                {
-                    continue;
-                }
-
-                if (!PhysicsLayers.Collide(t.SceneObject.Layer, other.SceneObject.Layer))
-                {
-                    continue;
-                }
-
-                if (ShapeOverlap.Test(ts, s))
-                {
-                    _now.Add(ContactPair.Of(t, other, true));
-                }
+            if (PhysicsLayers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer) && ShapeOverlap.Test(trigger._shape!, other._shape!))
+            {
+                now.Add(ContactPair.Of(trigger, other, true));
             }
         }
-
-        _hits.Clear();
     }
 
     void CollectSolids()

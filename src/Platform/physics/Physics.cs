@@ -5,7 +5,24 @@ namespace HexCrowd.Platform;
 /// <summary>Queries and settings of the current scene's physics world (see <see cref="PhysicsWorld"/>).</summary>
 public static class Physics
 {
-    public static PhysicsWorld World => Scene.RequireCurrent().GetOrAddSystem<PhysicsWorld>();
+    static Scene? s_scene;
+    static PhysicsWorld? s_world;
+
+    /// <summary>The current scene's world (created on first use). Cached: queries come by the thousand per step.</summary>
+    public static PhysicsWorld World
+    {
+        get
+        {
+            var scene = Scene.RequireCurrent();
+            if (!ReferenceEquals(scene, s_scene) || s_world is null)
+            {
+                s_world = scene.GetOrAddSystem<PhysicsWorld>();
+                s_scene = scene;
+            }
+
+            return s_world;
+        }
+    }
 
     /// <summary>Gravity of the current scene's world (default 0, −9.81, 0).</summary>
     public static Vector3 Gravity

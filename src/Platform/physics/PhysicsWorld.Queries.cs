@@ -8,14 +8,12 @@ namespace HexCrowd.Platform;
 /// <summary>Overlap, sweep and ray queries over the world. Trigger volumes are included.</summary>
 public sealed partial class PhysicsWorld
 {
-    static readonly Comparison<Collider> s_bySerial = (a, b) => a.Serial.CompareTo(b.Serial);
     static readonly Comparison<RaycastHit> s_byDistance = (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Collider.Serial.CompareTo(b.Collider.Serial);
     };
 
-    readonly List<IDynamicTreeProxy> _queryHits = [];
     List<RaycastHit>? _sweepResults;
     Vector3 _sweepOrigin;
     int _queryMask = -1;
@@ -33,35 +31,10 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         Sync();
         results.Clear();
-        var box = new JBoundingBox(new JVector(center.X - radius, center.Y - radius, center.Z - radius),
-            new JVector(center.X + radius, center.Y + radius, center.Z + radius));
-        _queryHits.Clear();
-        var sink = new ProxySink(_queryHits);
-        _world.DynamicTree.Query(ref sink, box);
-        for (int i = 0; i < _queryHits.Count; i++)
-        {
-            if (_queryHits[i] is not RigidBodyShape s || !ShapeOwner.TryGet(s, _byShape, out var c))
-            {
-                continue;
-            }
-
-            if ((layerMask & (1 << (c.SceneObject.Layer & 31))) == 0)
-            {
-                continue;
-            }
-
-            if (SphereOverlaps(center, radius, s))
-            {
-                results.Add(c);
-            }
-        }
-
-        _queryHits.Clear();
-        if (results.Count > 1)
-        {
-            results.Sort(s_bySerial);
-        }
-
+        var reach = new Vector3(radius);
+        var visitor = new SphereVisitor(center, radius, layerMask, results);
+        _grid.Query(this, center - reach, center + reach, ref visitor);
+        SortBySerial(results);
         return results.Count;
     }
 
@@ -125,6 +98,24 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Insertion sort: results are a handful long, and this skips the comparer calls of a general sort.</summary>
+    static void SortBySerial(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            long key = c.Serial;
+            int j = i - 1;
+            while (j >= 0 && list[j].Serial > key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = c;
+        }
+    }
+
     bool Accepts(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || !ShapeOwner.TryGet(s, _byShape, out var c))
@@ -152,7 +143,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Exact sphere test, closed-form for the common shapes and by support maps otherwise.</summary>
-    static bool SphereOverlaps(Vector3 c, float r, RigidBodyShape s)
+    internal static bool SphereOverlaps(Vector3 c, float r, RigidBodyShape s)
     {
         var body = s.RigidBody;
         var pos = body.Position.ToNumerics();
@@ -187,6 +178,17 @@ public sealed partial class PhysicsWorld
                 var identity = JQuaternion.Identity;
                 var jc = c.ToJ();
                 return NarrowPhase.Overlap(sphere, s, identity, body.Orientation, jc, body.Position);
+            }
+        }
+    }
+
+    readonly struct SphereVisitor(Vector3 center, float radius, int layerMask, List<Collider> results) : IGridVisitor
+    {
+        public void Visit(Collider c)
+        {
+            if ((layerMask & (1 << (c.SceneObject.Layer & 31))) != 0 && SphereOverlaps(center, radius, c._shape!))
+            {
+                results.Add(c);
             }
         }
     }

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     readonly List<PhysicsJoint> _joints = [];
     readonly List<Collider> _scratchColliders = [];
     readonly ContactTracker _contacts;
+    readonly QueryGrid _grid = new();
     readonly Action<Arbiter> _onBeginCollide;
     bool _jointsDirty;
     bool _syncing;
@@ -81,6 +82,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
     internal List<Rigidbody> Bodies => _bodies;
 
+    internal List<Collider> Statics => _statics;
+
+    internal QueryGrid Grid => _grid;
+
     public override void PhysicsStep(float dt)
     {
         Sync();
@@ -92,6 +97,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
         FollowStatics();
         _world.Step(dt, bodies.Count >= MultithreadThreshold);
+        _grid.MarkDirty();
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].AfterStep();
@@ -175,6 +181,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         }
 
         _syncing = true;
+        _grid.MarkDirty();
         try
         {
             for (int i = 0; i < _dirtyBodies.Count; i++)
@@ -491,6 +498,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                 continue;
             }
 
+            _grid.MarkDirty();
             var body = c._staticBody!;
             body.Position = t.TransformPoint(c.Center).ToJ();
             body.Orientation = t.Rotation.ToJ();

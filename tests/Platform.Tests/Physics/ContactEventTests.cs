@@ -137,6 +137,23 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void A_body_asleep_inside_a_trigger_keeps_staying_and_never_exits()
+    {
+        var host = Host();
+        Floor();
+        var zone = Box("Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+        var zoneLog = zone.SceneObject.AddComponent<ContactLog>();
+        var crate = Box("Crate", new Vector3(0, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var rb = crate.SceneObject.AddComponent<Rigidbody>();
+
+        host.Step(200); // 4 s: settles and the engine puts it to sleep
+        Assert.True(rb.IsSleeping);
+        Assert.Equal("TriggerEnter:Crate", zoneLog.Events[0]);
+        Assert.Equal(199, zoneLog.Count("TriggerStay:Crate"));
+        Assert.Equal(0, zoneLog.Count("TriggerExit"));
+    }
+
+    [Fact]
     public void A_collider_created_already_touching_enters_on_the_first_step()
     {
         var host = Host();

@@ -118,3 +118,47 @@ internal sealed class LayerReset : IDisposable
 {
     public void Dispose() => PhysicsLayers.ResetToDefaults();
 }
+
+public class QueryGridTests
+{
+    /// <summary>The overlap query's spatial hash must miss nothing: against a brute-force pass over
+    /// every collider with the same exact test, on a scattered scene with a floor, large and small,
+    /// static and moving colliders, including ones far from the origin and at negative cells.</summary>
+    [Fact]
+    public void OverlapSphere_finds_exactly_what_a_test_of_every_collider_finds()
+    {
+        var host = Host();
+        Floor();
+        var rng = new Random(5);
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        var all = new List<Collider> { host.Scene.FindFirstObjectOfType<BoxCollider>()! };
+        for (int i = 0; i < 150; i++)
+        {
+            var at = new Vector3(R(-30, 30), R(0, 4), R(-30, 30));
+            Collider c = (i % 4) switch
+            {
+                0 => Box("B" + i, at, new Vector3(R(0.2f, 7f), R(0.2f, 3f), R(0.2f, 7f)), trigger: i % 3 == 0),
+                1 => Sphere("S" + i, at, R(0.1f, 1.5f), kinematic: true),
+                2 => Character("C" + i, at, R(0.2f, 0.5f)).GetComponent<CapsuleCollider>()!,
+                _ => Sphere("D" + i, at, R(0.2f, 0.8f), body: false),
+            };
+            if (i % 5 == 0)
+            {
+                c.Transform.LocalEulerAngles = new Vector3(R(0, 90), R(0, 90), 0);
+            }
+
+            all.Add(c);
+        }
+
+        host.Step(20); // let the bodies move
+        var results = new List<Collider>();
+        for (int q = 0; q < 400; q++)
+        {
+            var center = new Vector3(R(-33, 33), R(-1, 5), R(-33, 33));
+            float radius = R(0.1f, 3f);
+            HexCrowd.Platform.Physics.OverlapSphere(center, radius, results);
+            var expected = all.Where(c => PhysicsWorld.SphereOverlaps(center, radius, c._shape!)).OrderBy(c => c.Serial).ToList();
+            Assert.Equal(expected, results);
+        }
+    }
+}

@@ -15,7 +15,9 @@ public static class GuardTemplates
 
     public const float ViewRange = 5f;
     public const float ViewAngle = 70f;
-    public const float EyeHeight = 1.0f;
+    /// <summary>Low, near the feet the sight aims at, so the sweep past the player still meets a
+    /// wall standing just behind it.</summary>
+    public const float EyeHeight = 0.25f;
     const float Scale = 1.35f;
     const float BodyRadius = 0.35f;
     const float BodyHeight = 1.5f;
@@ -33,8 +35,9 @@ public static class GuardTemplates
         root.Layer = PhysicsLayers.Character;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
+        // No rotation lock: a kinematic body turns by angular velocity towards its transform, and a
+        // lock would leave the vision volume looking the way it first did.
         body.UseGravity = false;
-        body.FreezeRotation = true;
         var colliderObj = new SceneObject("BodyCollider", root.Transform) { Layer = PhysicsLayers.Character };
         var capsule = colliderObj.AddComponent<CapsuleCollider>();
         capsule.Radius = BodyRadius;

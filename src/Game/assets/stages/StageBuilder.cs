@@ -22,6 +22,7 @@ public static class StageBuilder
 
     static void Build(SceneObject root, StageLayout layout)
     {
+        CrowdLayers.Configure();
         root.AddComponent<StageLayoutHolder>().Layout = layout;
         var rooms = Group(root, "Rooms");
         foreach (var room in layout.Rooms)
@@ -96,7 +97,7 @@ public static class StageBuilder
 
         // The floor volume sits two levels below the room so the room is its grandparent.
         var floorCol = new SceneObject("FloorCol", obj.Transform);
-        var volume = new SceneObject("FloorVolume", floorCol.Transform) { Tag = "Floor", Layer = PhysicsLayers.Trigger };
+        var volume = new SceneObject("FloorVolume", floorCol.Transform) { Tag = "Floor", Layer = CrowdLayers.LeaderSensor };
         var hull = volume.AddComponent<MeshCollider>();
         hull.Points = s_hexPrism.Value;
         hull.IsTrigger = true;
@@ -139,7 +140,7 @@ public static class StageBuilder
 
     static SceneObject BuildGoal(SceneObject root, GoalLayout goal)
     {
-        var obj = new SceneObject("Goal", root.Transform) { Tag = "Goal", Layer = PhysicsLayers.Trigger };
+        var obj = new SceneObject("Goal", root.Transform) { Tag = "Goal", Layer = CrowdLayers.LeaderSensor };
         obj.Transform.Position = goal.Position;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.4f, 2f, 2.4f);

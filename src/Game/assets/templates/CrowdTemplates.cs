@@ -55,7 +55,9 @@ public static class CrowdTemplates
     static void BuildPlayer(SceneObject root)
     {
         root.Tag = "Player";
+        CrowdLayers.Configure();
         var (body, capsule) = CharacterBody.Add(root, 0.3f, 1.1f);
+        root.Layer = CrowdLayers.Leader;
         var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Crowd, 1.15f);
         var player = root.AddComponent<Player>();
         player._rigidbody = body;

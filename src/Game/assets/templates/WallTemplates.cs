@@ -41,6 +41,7 @@ public static class WallTemplates
     {
         var wall = Common(root, width, GateDepth, out var wallModel);
         wall._wallCollider!.IsTrigger = true;
+        root.Layer = CrowdLayers.LeaderSensor;
         Block(wallModel.Transform, "Block", new Vector3(0f, Height * 0.5f, 0f), new Vector3(width, Height, Thickness), Palette.Wall);
         wall.isDestroyEnable = true;
         wall._wallCalcOparation = operation;
@@ -65,6 +66,7 @@ public static class WallTemplates
     {
         var wall = Common(root, width, GateDepth, out var wallModel);
         wall._wallCollider!.IsTrigger = true;
+        root.Layer = CrowdLayers.LeaderSensor;
         wall.isDestroyEnable = true;
         wall._enableDestroyWallMat = Palette.Breakable;
         wall._enableDestroyWallAlphaMat = Palette.BreakableFade;
