@@ -52,8 +52,9 @@ internal sealed class BotDanger
             }
 
             var c = crowd.Transform.Position;
-            float find = crowd._playerFindDistance + 1f;
-            Disc(map, c, find, d => d < 2.2f ? BigCrowdCost : 25f * (1f - (d / find)) + 4f);
+            float hit = crowd._hitDistance + 1.4f;
+            float find = MathF.Max(crowd._playerFindDistance + 1f, hit);
+            Disc(map, c, find, d => d < hit ? BigCrowdCost : (25f * (1f - (d / find))) + 4f);
         }
 
         foreach (var saw in view.Saws)
