@@ -76,20 +76,4 @@ public class Friend : Human
 
         base.FixedUpdate();
     }
-
-    // Hazards hurt a follower once per entry, joined or not, alive or not.
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.SceneObject.Tag != "Gimmick")
-        {
-            return;
-        }
-
-        var gimmick = other.GetComponent<Gimmick>();
-        if (gimmick is not null)
-        {
-            _hitPoint -= gimmick.GetDamage();
-            gimmick.HitAction();
-        }
-    }
 }

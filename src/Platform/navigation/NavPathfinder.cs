@@ -35,6 +35,10 @@ internal sealed class NavPathfinder
         _closed = new int[n];
     }
 
+    /// <summary>Off, long searches cover the whole grid instead of a region corridor: slower,
+    /// the shortest grid path; tests compare the two.</summary>
+    internal bool UseCorridors { get; set; } = true;
+
     /// <summary>Moves to a new grid; false (nothing changed) when it is not the size of the last.</summary>
     public bool Rebind(NavGrid grid)
     {
@@ -96,7 +100,7 @@ internal sealed class NavPathfinder
         var regions = _grid.Regions;
         int from0 = regions.RegionOf(start);
         int to0 = regions.RegionOf(goal);
-        bool corridor = from0 != to0 && regions.FindCorridor(startPoint, from0, goalPoint, to0);
+        bool corridor = UseCorridors && from0 != to0 && regions.FindCorridor(startPoint, from0, goalPoint, to0);
         if (!Search(start, goal, corridor))
         {
             Search(start, goal, false);

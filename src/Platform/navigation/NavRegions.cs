@@ -24,7 +24,7 @@ internal sealed class NavRegions
     readonly HashSet<int> _touchedSet = [];
     readonly NavHeap _open = new();
     List<NavPortal>[] _portals = [];
-    Vector2[] _anchor = [];
+    Vector2[] _entry = [];
     int[] _component = [];
     float[] _cost = [];
     int[] _parent = [];
@@ -181,7 +181,7 @@ internal sealed class NavRegions
                 _portals[i] = [];
             }
 
-            Array.Resize(ref _anchor, size);
+            Array.Resize(ref _entry, size);
             Array.Resize(ref _component, size);
             Array.Resize(ref _cost, size);
             Array.Resize(ref _parent, size);
@@ -222,16 +222,12 @@ internal sealed class NavRegions
 
                 int r = NewRegion();
                 _clusterRegions[c].Add(r);
-                int n = 0;
                 int top = 0;
                 _fill[top++] = s;
                 _cellRegion[s] = r;
-                var sum = Vector2.Zero;
                 while (top > 0)
                 {
                     int i = _fill[--top];
-                    sum += _grid.CellCenter(i);
-                    n++;
                     int ix = i % w;
                     int iz = i / w;
                     if (ix > x0)
@@ -264,38 +260,8 @@ internal sealed class NavRegions
                     }
                 }
 
-                _anchor[r] = AnchorNear(sum / n, r, x0, z0, x1, z1);
             }
         }
-    }
-
-    /// <summary>The centre of the region's cell nearest to its centroid (a point inside it).</summary>
-    Vector2 AnchorNear(Vector2 centroid, int r, int x0, int z0, int x1, int z1)
-    {
-        int w = _grid.Width;
-        var best = Vector2.Zero;
-        float far = float.MaxValue;
-        for (int z = z0; z < z1; z++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (z * w) + x;
-                if (_cellRegion[i] != r)
-                {
-                    continue;
-                }
-
-                var p = _grid.CellCenter(i);
-                float d = Vector2.DistanceSquared(p, centroid);
-                if (d < far)
-                {
-                    far = d;
-                    best = p;
-                }
-            }
-        }
-
-        return best;
     }
 
     void LinkEast(int c)
@@ -412,7 +378,7 @@ internal sealed class NavRegions
 
     /// <summary>
     /// Finds a chain of regions from the start point's region to the goal point's and marks it
-    /// (see <see cref="InCorridor"/>). Steps are costed through the portals' middles. False when
+    /// (see <see cref="InCorridor"/>). Steps are costed between the portals' middles. False when
     /// the goal's region cannot be reached (the caller picks a reachable goal first).
     /// </summary>
     public bool FindCorridor(Vector2 start, int startRegion, Vector2 goal, int goalRegion)
@@ -446,7 +412,9 @@ internal sealed class NavRegions
                 break;
             }
 
-            var at = r == startRegion ? start : _anchor[r];
+            // Costed from the point the search entered this region by: the portals' middles
+            // trace the way closely, where cluster centres would charge diagonals as staircases.
+            var at = r == startRegion ? start : _entry[r];
             float g = _cost[r];
             foreach (var p in _portals[r])
             {
@@ -456,8 +424,7 @@ internal sealed class NavRegions
                     continue;
                 }
 
-                var next = to == goalRegion ? goal : _anchor[to];
-                float cost = g + Vector2.Distance(at, p.Point) + Vector2.Distance(p.Point, next);
+                float cost = g + Vector2.Distance(at, p.Point);
                 if (_seen[to] == _stamp && cost >= _cost[to])
                 {
                     continue;
@@ -466,7 +433,8 @@ internal sealed class NavRegions
                 _seen[to] = _stamp;
                 _cost[to] = cost;
                 _parent[to] = r;
-                _open.Push(to, cost + Vector2.Distance(next, goal));
+                _entry[to] = p.Point;
+                _open.Push(to, cost + Vector2.Distance(p.Point, goal));
             }
         }
 

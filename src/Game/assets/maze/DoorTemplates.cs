@@ -22,7 +22,7 @@ public static class DoorTemplates
 
     public static Door Build(Transform side, Door.DoorType type, bool isGoalDoor)
     {
-        var obj = new SceneObject("Door", side) { Tag = "Door", Layer = PhysicsLayers.Trigger };
+        var obj = new SceneObject("Door", side) { Tag = "Door", Layer = CrowdLayers.LeaderSensor };
         var proving = obj.AddComponent<BoxCollider>();
         proving.Size = new Vector3(StageMetrics.DoorwayWidth, 1.6f, 1.4f);
         proving.Center = new Vector3(0f, 0.8f, 0f);
