@@ -67,6 +67,37 @@ public sealed class NavMeshPathTests
         }
     }
 
+    [Fact]
+    public void Corridor_paths_are_about_as_short_as_searching_the_whole_grid()
+    {
+        var host = new HeadlessHost();
+        var rooms = new HexRooms(Vector3.Zero, HexRooms.B, HexRooms.C);
+        rooms.Surface.BuildNavMesh();
+        var finder = host.Scene.GetSystem<NavMeshWorld>()!.Finder!;
+        var points = new List<Vector3>();
+        foreach (var c in rooms.Centres)
+        {
+            foreach (var d in new[] { new Vector3(0f, 0f, 0f), new Vector3(-3.5f, 0f, 1.5f), new Vector3(3f, 0f, -2.5f), new Vector3(1f, 0f, 4f) })
+            {
+                points.Add(c + d);
+            }
+        }
+
+        var viaCorridor = new List<Vector3>();
+        var wholeGrid = new List<Vector3>();
+        foreach (var a in points)
+        {
+            foreach (var b in points)
+            {
+                finder.UseCorridors = true;
+                Assert.True(NavMesh.CalculatePath(a, b, viaCorridor));
+                finder.UseCorridors = false;
+                Assert.True(NavMesh.CalculatePath(a, b, wholeGrid));
+                Assert.True(Length(viaCorridor) <= (Length(wholeGrid) * 1.05f) + 0.1f, $"{a} to {b}: {Length(viaCorridor)} against {Length(wholeGrid)}: {string.Join(" ", viaCorridor)} AGAINST {string.Join(" ", wholeGrid)}");
+            }
+        }
+    }
+
     // Ways a door blocker is switched: its object, its enabled flag, its carving flag; one that
     // was active when the map was baked; one that is destroyed (at the end of the frame).
     [Theory]
