@@ -117,6 +117,17 @@ public class WindowRenderTests
         }
 
         Assert.InRange(shown, total * 4 / 10, total * 6 / 10);
+
+        // Repainted pixels reach the screen once the texture says it changed.
+        var badgeTexture = host.Scene.FindFirstObjectOfType<SpriteRenderer>()!.Sprite!.Texture as Texture2D;
+        for (int i = 0; i < 64; i++)
+        {
+            badgeTexture!.SetPixel(i % 8, i / 8, new PColor(0f, 1f, 1f));
+        }
+
+        badgeTexture!.MarkChanged();
+        var repainted = host.CaptureScreen().GetPixel((int)badge.X, (int)badge.Y);
+        Assert.True(repainted.G > 0.8f && repainted.B > 0.8f && repainted.R < 0.2f, $"the repainted sprite shows {repainted}");
     }
 
     [WindowFact]
