@@ -195,6 +195,26 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void Agent_moved_by_something_else_plans_again_from_where_it_is()
+    {
+        var host = Host();
+        var (rooms, agent) = Walker(InA);
+        agent.SetDestination(InB);
+        host.Step(30);
+
+        // Put behind the left wall's far end, the old path's next corner is out of sight.
+        agent.Transform.Position = new Vector3(-2.6f, 0f, HexRooms.Spacing * 0.5f - 0.6f);
+        Assert.True(host.StepUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            Assert.True(rooms.WallClearance(p) >= 0.29f, $"agent at {p} brushes a wall");
+            Assert.True(NavMesh.SamplePosition(p, 0.001f, out _), $"agent at {p} walked off the map");
+            return agent.RemainingDistance < 0.1f;
+        }, 600));
+        Assert.True(Vector3.Distance(agent.Transform.Position, InB) < 0.1f);
+    }
+
+    [Fact]
     public void Without_a_map_or_while_disabled_or_stopped_the_agent_stands_still()
     {
         var host = Host();
