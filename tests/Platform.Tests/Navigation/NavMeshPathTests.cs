@@ -297,6 +297,29 @@ public sealed class NavMeshPathTests
         }
     }
 
+    // A wall drawn as a flat box (no thickness), turned 45°: only a band of the agent radius
+    // round the segment is closed; the rest of its bounding box stays walkable.
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(-1f, 1.5f, true)]
+    [InlineData(0.2f, 0f, false)]
+    [InlineData(-0.25f, -2f, false)]
+    [InlineData(0f, 3.2f, false)]
+    [InlineData(0f, 3.6f, true)]
+    public void Obstacles_close_only_the_radius_round_them(float across, float along, bool walkable)
+    {
+        _ = new HeadlessHost();
+        var stage = new SceneObject("Stage");
+        stage.AddComponent<NavMeshFloor>().Points = NavMeshFloor.Rectangle(new Vector2(12f, 12f));
+        var wall = new SceneObject("Wall");
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        wall.AddComponent<NavMeshObstacle>().Size = new Vector3(6f, 1f, 0f);
+        stage.AddComponent<NavMeshSurface>().BuildNavMesh();
+
+        var p = (wall.Transform.Right * along) + (Vector3.Cross(wall.Transform.Right, Vector3.UnitY) * across);
+        Assert.Equal(walkable, NavMesh.SamplePosition(p, 0.001f, out _));
+    }
+
     [Fact]
     public void Floors_follow_their_transform_and_height()
     {
