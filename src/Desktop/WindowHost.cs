@@ -191,6 +191,14 @@ public sealed class WindowHost : IDisposable
         return result!;
     }
 
+    /// <summary>As <see cref="CaptureScreen"/>, but the whole window, bars included.</summary>
+    public PTexture2D CaptureWindow()
+    {
+        PTexture2D? result = null;
+        Draw(null, img => result = img, wholeWindow: true);
+        return result!;
+    }
+
     void PollInput()
     {
         UpdateLetterbox();
@@ -264,10 +272,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Physical pixels per logical point (above 1 on scaled desktops).</summary>
     static float PixelsPerPoint() => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
 
-    void Draw(string? screenshotPath, Action<PTexture2D>? capture = null)
+    void Draw(string? screenshotPath, Action<PTexture2D>? capture = null, bool wholeWindow = false)
     {
         var lb = Letterbox;
-        float ppp = PixelsPerPoint();
         _renderer.BeginFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -285,7 +292,10 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        Raylib.BeginScissorMode((int)(lb.X / ppp), (int)(lb.Y / ppp), (int)(lb.Width / ppp), (int)(lb.Height / ppp));
+        // Scissor and overlay placement in framebuffer pixels, so high-DPI scaling cannot shift them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(lb.X, lb.GlY, lb.Width, lb.Height);
         var main = PCamera.Main;
         if (main is not null && main.TargetTexture is null)
         {
@@ -299,23 +309,29 @@ public sealed class WindowHost : IDisposable
         Rlgl.Viewport(0, 0, lb.WindowWidth, lb.WindowHeight);
         if (OverlayPainters.Count > 0)
         {
-            var cam2d = new Camera2D(new Vector2(lb.X / ppp, lb.Y / ppp), Vector2.Zero, 0f, 1f / ppp);
-            Raylib.BeginMode2D(cam2d);
-            foreach (var paint in OverlayPainters)
+            // The 2D projection spans the framebuffer; shift its origin to the letterbox's corner.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(lb.X, lb.Y, 0f)));
+            for (int i = 0; i < OverlayPainters.Count; i++)
             {
-                paint(lb);
+                OverlayPainters[i](lb);
             }
 
-            Raylib.EndMode2D();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         }
 
-        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
 
         if (screenshotPath is not null || capture is not null)
         {
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            Raylib.ImageCrop(ref image, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height));
+            if (!wholeWindow)
+            {
+                Raylib.ImageCrop(ref image, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height));
+            }
             if (screenshotPath is not null)
             {
                 Raylib.ExportImage(image, screenshotPath);

@@ -38,4 +38,12 @@ internal sealed record LaunchOptions
 
     /// <summary>Seconds of game time before the screenshot is taken.</summary>
     public float ScreenshotAt { get; init; } = 3f;
+
+    /// <summary>Developer: the rendering demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    public int DemoCrowd { get; init; } = 60;
+
+    /// <summary>Developer: seconds of uncapped frames to measure; 0 plays normally.</summary>
+    public float BenchFpsSeconds { get; init; }
 }

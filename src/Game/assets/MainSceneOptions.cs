@@ -10,4 +10,8 @@ public sealed class MainSceneOptions
 
     /// <summary>The player's template; by default the game's own.</summary>
     public Template? PlayerTemplate { get; init; }
+
+    /// <summary>0-based catalogue index to start at instead of the stored progress (the
+    /// command line's --stage); the stored record changes only when a stage is played out.</summary>
+    public int? StartStage { get; init; }
 }

@@ -112,6 +112,7 @@ public static class MainSceneSetup
         game._attackCamera = attack;
         game._falseCamera = falseCamera;
         game.m_analyticsManager = analytics;
+        game._startStageOverride = options.StartStage;
 
         return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result);
     }

@@ -20,6 +20,7 @@ public sealed class AutoPlayer : Behaviour
     AutoPlayerSettings _settings = new();
     BotPilot? _pilot;
     int _seed;
+    int _unsticksBefore;
     MainGame.State _lastState = MainGame.State.None;
     float _stateSince;
     float _playStarted;
@@ -33,6 +34,9 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>The outcome of the stage played last, if it has ended.</summary>
     public StageOutcome? LastOutcome { get; private set; }
+
+    /// <summary>Times the bot found itself stuck and shook loose, over every stage played.</summary>
+    public int Unsticks => _unsticksBefore + (_pilot?.Unsticks ?? 0);
 
     /// <summary>Taps on a result dialog's buttons so far.</summary>
     public int ButtonTaps { get; private set; }
@@ -108,6 +112,7 @@ public sealed class AutoPlayer : Behaviour
             _playStarted = now;
             _gaveUp = false;
             _reported = false;
+            _unsticksBefore += _pilot?.Unsticks ?? 0;
             _pilot = null;
             var layout = _scene!.StageMng.CurStageData?.GetComponent<StageLayoutHolder>()?.Layout;
             if (layout is not null)
@@ -130,7 +135,7 @@ public sealed class AutoPlayer : Behaviour
             _gaveUp = true;
             string where = _pilot?.Describe(player) ?? "with no stage layout to plan on";
             Emit(new StageOutcome(_scene.Game.StageID, false, now - _playStarted,
-                $"gave up after the time limit of {_settings.TimeLimitPerStage:0} s, {where}"));
+                $"gave up after the time limit of {_settings.TimeLimitPerStage:0.#} s, {where}"));
             Lift();
             return;
         }
@@ -171,6 +176,7 @@ public sealed class AutoPlayer : Behaviour
 
     void Emit(StageOutcome outcome)
     {
+        outcome = outcome with { Crowd = _scene!.Player.GetPlayerAndFriendNum() };
         _reported = true;
         LastOutcome = outcome;
         StageEnded?.Invoke(outcome);
@@ -257,7 +263,7 @@ public sealed class AutoPlayer : Behaviour
         scene.FindObjectsOfType(crowds, includeInactive: true);
         foreach (var c in crowds)
         {
-            float d = Vector3.Distance(c.Transform.Position, p);
+            float d = Vector3.Distance(c.Transform.Position, p) - c._hitDistance;
             if (d < best)
             {
                 best = d;

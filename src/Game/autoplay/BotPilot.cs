@@ -61,6 +61,9 @@ internal sealed class BotPilot
 
     public int PlanCount { get; private set; }
 
+    /// <summary>How often the player stood still against something and the bot shook it loose.</summary>
+    public int Unsticks { get; private set; }
+
     /// <summary>What the bot was doing, for a give-up message.</summary>
     public string Describe(Player player)
     {
@@ -107,6 +110,7 @@ internal sealed class BotPilot
             _lastCheckTime = now;
             if (stuck)
             {
+                Unsticks++;
                 _stuck.Add((pos + (new Vector3(dir.X, 0f, dir.Y) * 0.5f), now + 3f));
                 float turn = (_random.NextSingle() < 0.5f ? -1f : 1f) * (MathF.PI * (0.45f + (0.3f * _random.NextSingle())));
                 var (s, c) = MathF.SinCos(turn);
@@ -163,9 +167,16 @@ internal sealed class BotPilot
             Consider(at, BotTargetKind.Follower, f, _view.FollowersNear(at, 1.6f) * worth);
         }
 
+        // A multiplying gate pays more the bigger the crowd: gather the followers worth having first.
+        bool followersFirst = best.Kind == BotTargetKind.Follower;
         foreach (var gate in _view.Gates)
         {
             int gain = gate.CalcPlayerNum(ours) - ours;
+            if (followersFirst && gate._wallCalcOparation == Wall.CalcOparation.Multi && !ReferenceEquals(gate, _targetObject))
+            {
+                continue;
+            }
+
             if (gain > 0)
             {
                 Consider(gate.Transform.Position, BotTargetKind.Gate, gate, MathF.Min(gain, 200) * worth);

@@ -9,6 +9,9 @@ namespace HexCrowd.Game;
 /// <param name="Reason">Why it failed; empty when cleared.</param>
 public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, string Reason)
 {
+    /// <summary>The crowd's size (player included) when the stage ended.</summary>
+    public int Crowd { get; init; }
+
     /// <summary>"stage N: cleared in T s" or "stage N: failed (reason)", N counted from 1.</summary>
     public override string ToString() => Cleared
         ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: cleared in {Seconds:0.0} s")

@@ -45,6 +45,10 @@ public partial class Player
             case "WeakPoint":
                 EnterWeakPoint(other);
                 break;
+            case "Gimmick" or "CollapseFloor":
+                // The first step of contact is a step in the volume too: ten steps in a saw cost ten.
+                OnTriggerStayMaze(other, tag);
+                break;
         }
     }
 

@@ -62,9 +62,17 @@ public class MainGame : Behaviour
         _onClickRetry = OnClick_Retry;
     }
 
+    /// <summary>Set by the host before the first frame to start at a given stage (0-based).</summary>
+    public int? _startStageOverride;
+
     protected override void Start()
     {
         ISaveData.Load(out _saveData);
+        if (_startStageOverride is int start)
+        {
+            _saveData.StageID = start;
+        }
+
         // A record from a longer catalogue (or a hand-edited one) would name no stage: start over.
         int length = _stageDB?.GetStageLength() ?? 0;
         if (_saveData.StageID < 0 || _saveData.StageID >= length)

@@ -9,7 +9,7 @@ namespace HexCrowd.Platform;
 /// stays inside it. Regions also give the connected areas, and a blocker only rebuilds the
 /// clusters it touches.
 /// </summary>
-internal sealed class NavRegions
+internal sealed partial class NavRegions
 {
     public const int ClusterSize = 8;
 
@@ -24,7 +24,7 @@ internal sealed class NavRegions
     readonly HashSet<int> _touchedSet = [];
     readonly NavHeap _open = new();
     List<NavPortal>[] _portals = [];
-    Vector2[] _anchor = [];
+    Vector2[] _entry = [];
     int[] _component = [];
     float[] _cost = [];
     int[] _parent = [];
@@ -181,7 +181,7 @@ internal sealed class NavRegions
                 _portals[i] = [];
             }
 
-            Array.Resize(ref _anchor, size);
+            Array.Resize(ref _entry, size);
             Array.Resize(ref _component, size);
             Array.Resize(ref _cost, size);
             Array.Resize(ref _parent, size);
@@ -222,16 +222,12 @@ internal sealed class NavRegions
 
                 int r = NewRegion();
                 _clusterRegions[c].Add(r);
-                int n = 0;
                 int top = 0;
                 _fill[top++] = s;
                 _cellRegion[s] = r;
-                var sum = Vector2.Zero;
                 while (top > 0)
                 {
                     int i = _fill[--top];
-                    sum += _grid.CellCenter(i);
-                    n++;
                     int ix = i % w;
                     int iz = i / w;
                     if (ix > x0)
@@ -264,38 +260,8 @@ internal sealed class NavRegions
                     }
                 }
 
-                _anchor[r] = AnchorNear(sum / n, r, x0, z0, x1, z1);
             }
         }
-    }
-
-    /// <summary>The centre of the region's cell nearest to its centroid (a point inside it).</summary>
-    Vector2 AnchorNear(Vector2 centroid, int r, int x0, int z0, int x1, int z1)
-    {
-        int w = _grid.Width;
-        var best = Vector2.Zero;
-        float far = float.MaxValue;
-        for (int z = z0; z < z1; z++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (z * w) + x;
-                if (_cellRegion[i] != r)
-                {
-                    continue;
-                }
-
-                var p = _grid.CellCenter(i);
-                float d = Vector2.DistanceSquared(p, centroid);
-                if (d < far)
-                {
-                    far = d;
-                    best = p;
-                }
-            }
-        }
-
-        return best;
     }
 
     void LinkEast(int c)
@@ -408,78 +374,5 @@ internal sealed class NavRegions
 
             next++;
         }
-    }
-
-    /// <summary>
-    /// Finds a chain of regions from the start point's region to the goal point's and marks it
-    /// (see <see cref="InCorridor"/>). Steps are costed through the portals' middles. False when
-    /// the goal's region cannot be reached (the caller picks a reachable goal first).
-    /// </summary>
-    public bool FindCorridor(Vector2 start, int startRegion, Vector2 goal, int goalRegion)
-    {
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            Array.Clear(_corridor);
-            _stamp = 1;
-        }
-
-        _open.Clear();
-        _cost[startRegion] = 0f;
-        _parent[startRegion] = -1;
-        _seen[startRegion] = _stamp;
-        _open.Push(startRegion, Vector2.Distance(start, goal));
-        bool found = false;
-        while (_open.Count > 0)
-        {
-            int r = _open.Pop();
-            if (_closed[r] == _stamp)
-            {
-                continue;
-            }
-
-            _closed[r] = _stamp;
-            if (r == goalRegion)
-            {
-                found = true;
-                break;
-            }
-
-            var at = r == startRegion ? start : _anchor[r];
-            float g = _cost[r];
-            foreach (var p in _portals[r])
-            {
-                int to = p.To;
-                if (_closed[to] == _stamp)
-                {
-                    continue;
-                }
-
-                var next = to == goalRegion ? goal : _anchor[to];
-                float cost = g + Vector2.Distance(at, p.Point) + Vector2.Distance(p.Point, next);
-                if (_seen[to] == _stamp && cost >= _cost[to])
-                {
-                    continue;
-                }
-
-                _seen[to] = _stamp;
-                _cost[to] = cost;
-                _parent[to] = r;
-                _open.Push(to, cost + Vector2.Distance(next, goal));
-            }
-        }
-
-        if (!found)
-        {
-            return false;
-        }
-
-        for (int r = goalRegion; r >= 0; r = _parent[r])
-        {
-            _corridor[r] = _stamp;
-        }
-
-        return true;
     }
 }

@@ -117,6 +117,17 @@ public class WindowRenderTests
         }
 
         Assert.InRange(shown, total * 4 / 10, total * 6 / 10);
+
+        // Repainted pixels reach the screen once the texture says it changed.
+        var badgeTexture = host.Scene.FindFirstObjectOfType<SpriteRenderer>()!.Sprite!.Texture as Texture2D;
+        for (int i = 0; i < 64; i++)
+        {
+            badgeTexture!.SetPixel(i % 8, i / 8, new PColor(0f, 1f, 1f));
+        }
+
+        badgeTexture!.MarkChanged();
+        var repainted = host.CaptureScreen().GetPixel((int)badge.X, (int)badge.Y);
+        Assert.True(repainted.G > 0.8f && repainted.B > 0.8f && repainted.R < 0.2f, $"the repainted sprite shows {repainted}");
     }
 
     [WindowFact]
@@ -170,6 +181,36 @@ public class WindowRenderTests
         var shownBlue = Centroid(screen, IsBluish, 1);
         Assert.True(Vector2.Distance(shownRed, red + new Vector2(10, 20)) < 3f, $"map red shown at {shownRed}");
         Assert.True(Vector2.Distance(shownBlue, blue + new Vector2(10, 20)) < 3f, $"map blue shown at {shownBlue}");
+    }
+
+    [WindowFact]
+    public void A_wide_window_letterboxes_the_game_screen_with_black_bars()
+    {
+        using var host = new WindowHost(new HostOptions { Hidden = true, TargetFps = 0, Width = 800, Height = 900 });
+        var lb = host.Letterbox;
+        Assert.Equal((147, 0, 506, 900), (lb.X, lb.Y, lb.Width, lb.Height));
+        Assert.Equal((506, 900), (Screen.Width, Screen.Height));
+
+        host.Scene.Construct(() =>
+        {
+            var cam = new SceneObject("Camera").AddComponent<HexCrowd.Platform.Camera>();
+            cam.IsMain = true;
+            cam.ClearColor = PColor.White;
+            Cube(new Vector3(0, 0, 10), PColor.Blue, 8f);
+        });
+        host.OverlayPainters.Add(_ => Raylib_cs.Raylib.DrawRectangle(0, 0, 10, 10, Raylib_cs.Color.Red));
+        host.Step(1f / 60f);
+        var window = host.CaptureWindow();
+
+        Assert.Equal((800, 900), (window.Width, window.Height));
+        // The near cube fills the view, but not the bars.
+        Assert.True(IsBluish(window.GetPixel(400, 450)), $"inside: {window.GetPixel(400, 450)}");
+        Assert.Equal(PColor.Black, window.GetPixel(20, 450));
+        Assert.Equal(PColor.Black, window.GetPixel(780, 450));
+        // The overlay's origin is the game screen's top-left corner.
+        Assert.True(IsReddish(window.GetPixel(150, 5)), $"overlay corner: {window.GetPixel(150, 5)}");
+        Assert.Equal(PColor.Black, window.GetPixel(140, 5));
+        Assert.True(IsBluish(window.GetPixel(165, 5)));
     }
 
     static bool IsReddish(PColor c) => c.R > 0.5f && c.B < 0.4f && c.G < 0.6f;

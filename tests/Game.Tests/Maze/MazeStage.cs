@@ -72,9 +72,12 @@ internal sealed class MazeStage
     /// <summary>Adds followers already joined, standing in the crowd's scatter behind the player.</summary>
     public void GiveFollowers(int n)
     {
+        // Two rings around the player, inside its join reach.
         for (int i = 0; i < n; i++)
         {
-            SceneObject.Instantiate(CrowdTemplates.Follower, Player.Transform.Position + new Vector3((i % 3 - 1) * 0.5f, 0f, -0.6f - 0.5f * (i / 3)), Quaternion.Identity, StageRoot.Transform);
+            float a = i * 2.4f;
+            float r = 0.55f + 0.3f * (i % 2);
+            SceneObject.Instantiate(CrowdTemplates.Follower, Player.Transform.Position + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), Quaternion.Identity, StageRoot.Transform);
         }
 
         Host.Step(2);

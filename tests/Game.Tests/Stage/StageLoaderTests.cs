@@ -71,6 +71,39 @@ public class StageLoaderTests
     }
 
     [Fact]
+    public void A_file_cut_short_or_with_a_value_swapped_anywhere_is_reported_never_thrown()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "stages", "stage02.json"));
+        for (int cut = 0; cut < text.Length - 1; cut += 7)
+        {
+            var result = Parse(text[..cut]);
+            Assert.Null(result.Layout);
+            Assert.NotEmpty(result.Problems);
+        }
+
+        // Every value in turn replaced by one of the wrong kind.
+        foreach (var wrong in (string[])["null", "\"x\"", "[]", "{}", "-1", "1e40"])
+        {
+            int start = 0;
+            while ((start = text.IndexOf(": ", start, StringComparison.Ordinal)) >= 0)
+            {
+                start += 2;
+                int end = start;
+                int depth = 0;
+                while (end < text.Length && !(depth == 0 && (text[end] == ',' || text[end] == '}' || text[end] == ']')))
+                {
+                    depth += text[end] is '[' or '{' ? 1 : text[end] is ']' or '}' ? -1 : 0;
+                    end++;
+                }
+
+                var result = Parse(text[..start] + wrong + text[end..]);
+                // A layout comes back exactly when nothing is wrong.
+                Assert.Equal(result.Problems.Count == 0, result.Layout is not null);
+            }
+        }
+    }
+
+    [Fact]
     public void A_missing_file_is_a_problem_not_a_crash()
     {
         var result = StageLoader.Load(Path.Combine(Path.GetTempPath(), "no-such-stage-" + Guid.NewGuid() + ".json"));

@@ -89,7 +89,7 @@ public static class GuardTemplates
 
     static EnemyEye Eye(Transform parent, Enemy enemy)
     {
-        var eyeObj = new SceneObject("Eye", parent) { Layer = PhysicsLayers.Trigger };
+        var eyeObj = new SceneObject("Eye", parent) { Layer = CrowdLayers.LeaderSensor };
         eyeObj.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
         var hull = eyeObj.AddComponent<MeshCollider>();
         hull.Points = s_viewHull.Value;
@@ -168,7 +168,7 @@ public static class GuardTemplates
     /// from behind starts the attack before the guard's touch test can find it.</summary>
     static void WeakPointVolume(Transform parent, Enemy enemy)
     {
-        var obj = new SceneObject("WeakPoint", parent) { Tag = "WeakPoint", Layer = PhysicsLayers.Trigger };
+        var obj = new SceneObject("WeakPoint", parent) { Tag = "WeakPoint", Layer = CrowdLayers.LeaderSensor };
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.0f, 1.6f, 0.9f);
         box.Center = new Vector3(0f, 0.8f, -0.75f);

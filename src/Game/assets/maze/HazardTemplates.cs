@@ -24,7 +24,7 @@ public static class HazardTemplates
 
     static void BuildSaw(SceneObject root, float size)
     {
-        Volume(root, "Gimmick", new Vector3(size, 0.9f, size), 0.45f);
+        Volume(root, "Gimmick", new Vector3(size, 0.9f, size), 0.45f, PhysicsLayers.Trigger);
         var saw = root.AddComponent<Saw>();
         WallTemplates.Block(root.Transform, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 0.2f, 0.3f), MazePalette.SawBase);
         var blade = new SceneObject("Blade", root.Transform);
@@ -48,7 +48,7 @@ public static class HazardTemplates
 
     static void BuildPopper(SceneObject root, float size)
     {
-        Volume(root, "Gimmick", new Vector3(size, 0.8f, size), 0.4f);
+        Volume(root, "Gimmick", new Vector3(size, 0.8f, size), 0.4f, PhysicsLayers.Trigger);
         var popper = root.AddComponent<Bubblepop>();
         var pad = new SceneObject("Pad", root.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
@@ -81,7 +81,8 @@ public static class HazardTemplates
     static void BuildCollapseTile(SceneObject root, float size)
     {
         // The volume reaches below the floor so a player's feet over the hole are inside it.
-        Volume(root, "CollapseFloor", new Vector3(size, 0.6f, size), 0.1f);
+        // Only the player reacts to the volume; guards find the tile by their own query.
+        Volume(root, "CollapseFloor", new Vector3(size, 0.6f, size), 0.1f, CrowdLayers.LeaderSensor);
         var floor = root.AddComponent<CollapseFloor>();
 
         var tiles = new SceneObject("Tiles", root.Transform);
@@ -119,10 +120,11 @@ public static class HazardTemplates
         watcher._hole = hole;
     }
 
-    static void Volume(SceneObject root, string tag, Vector3 size, float centreY)
+    /// <summary>Hazards meet followers too; the collapse floor only the player.</summary>
+    static void Volume(SceneObject root, string tag, Vector3 size, float centreY, int layer)
     {
         root.Tag = tag;
-        root.Layer = PhysicsLayers.Trigger;
+        root.Layer = layer;
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, centreY, 0f);

@@ -36,8 +36,20 @@ public static class CrowdTemplates
         friend._facing = model.Transform.Parent;
         friend._speed = FollowerSpeed;
         friend._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
-        // Joining shows at once: the follower takes the crowd's colour.
-        friend.Joined += static f => CharacterFigure.Tint(f._animator!.SceneObject, Palette.Crowd);
+        // Joining shows at once: the follower pops and takes the crowd's colour.
+        var pop = friend._facing!.SceneObject.AddComponent<TweenScale3d>();
+        pop.from = new Vector3(1.45f);
+        pop.to = Vector3.One;
+        pop.duration = 0.25f;
+        pop.easeType = EaseType.EaseOutQuad;
+        pop.Enabled = false;
+        friend.Joined += static f =>
+        {
+            CharacterFigure.Tint(f._animator!.SceneObject, Palette.Crowd);
+            var tween = f._facing!.SceneObject.GetComponent<TweenScale3d>()!;
+            tween.Reset();
+            tween.Play();
+        };
     }
 
     static void BuildEnemyMember(SceneObject root)
