@@ -59,15 +59,16 @@ internal sealed class BotDanger
 
         foreach (var saw in view.Saws)
         {
-            Disc(map, saw.Transform.Position, (0.6f * saw.Transform.LocalScale.X) + 0.9f, _ => SawCost);
+            // The player must miss the blade; its trailing followers should too, so the ring is wide.
+            float r = HalfDiagonal(saw, 0.85f) + 0.55f;
+            Disc(map, saw.Transform.Position, r + 1.6f, d => d < r ? SawCost : 14f * (1f - ((d - r) / 1.6f)) + 2f);
         }
 
         foreach (var floor in view.Floors)
         {
-            float r = 1.5f * MathF.Max(floor.Transform.LocalScale.X, 1f);
             if (floor.IsCollapse)
             {
-                Disc(map, floor.Transform.Position, r, _ => HoleCost);
+                Disc(map, floor.Transform.Position, HalfDiagonal(floor, 1.42f) + 0.35f, _ => HoleCost);
             }
         }
 
@@ -131,12 +132,61 @@ internal sealed class BotDanger
             var next = Flat(Vector3.Transform(new Vector3(fwd.X, 0f, fwd.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f)));
             PaintCone(map, apex, next, range + 0.6f, half + 0.12f, 0.5f);
         }
+        else if (guard._moveKind == Enemy.MoveKind.Patrol && !guard.IsEmergency && guard._points.Length > 0)
+        {
+            // Where its round takes it in the next two seconds: it may turn back towards the crowd.
+            var offset = apex - pos;
+            for (int k = 0; k < PatrolForecast.Length; k++)
+            {
+                var (at, facing) = Forecast(guard, pos, fwd, PatrolForecast[k]);
+                PaintCone(map, at + offset, facing, range + 0.6f, half + 0.12f, 0.9f - (0.15f * k));
+            }
+        }
         else if (guard.CurrentState == Enemy.State.Move && guard._agent is not null)
         {
             var v = guard._agent.Velocity;
             var ahead = apex + (new Vector3(v.X, 0f, v.Z) * 0.6f);
             PaintCone(map, ahead, fwd, range + 0.6f, half + 0.12f, 0.7f);
         }
+    }
+
+    static readonly float[] PatrolForecast = [0.6f, 1.2f, 1.8f, 2.4f];
+
+    /// <summary>A patrolling guard's place and heading <paramref name="seconds"/> from now, walking its points and pausing at each.</summary>
+    static (Vector3 At, Vector2 Facing) Forecast(Enemy guard, Vector3 pos, Vector2 facing, float seconds)
+    {
+        const float dt = 0.1f;
+        var points = guard._points;
+        int n = points.Length;
+        bool moving = guard.CurrentState == Enemy.State.Move;
+        var dest = moving && guard._agent is not null ? guard._agent.Destination : points[guard._destPoint % n].Position;
+        int next = moving ? guard._destPoint % n : (guard._destPoint + 1) % n;
+        float idle = moving ? 0f : MathF.Max(0f, guard._stopTime - guard._stopCounter);
+        float speed = MathF.Max(guard._patrolMoveSpeed, 0.5f);
+        for (float t = 0f; t < seconds; t += dt)
+        {
+            if (idle > 0f)
+            {
+                idle -= dt;
+                continue;
+            }
+
+            var to = new Vector2(dest.X - pos.X, dest.Z - pos.Z);
+            float len = to.Length();
+            if (len < 0.1f)
+            {
+                idle = guard._stopTime;
+                dest = points[next].Position;
+                next = (next + 1) % n;
+                continue;
+            }
+
+            facing = to / len;
+            float stepLen = MathF.Min(len, speed * dt);
+            pos += new Vector3(facing.X, 0f, facing.Y) * stepLen;
+        }
+
+        return (pos, facing);
     }
 
     void PaintCone(BotMap map, Vector3 apex, Vector2 dir, float range, float halfAngle, float weight)
@@ -212,6 +262,20 @@ internal sealed class BotDanger
         cone = (range, half);
         _cones[eye] = cone;
         return cone;
+    }
+
+    /// <summary>Half the diagonal of the trigger volume on a piece's own object: the reach of a square hazard turned any way.</summary>
+    static float HalfDiagonal(Component piece, float fallback)
+    {
+        var box = piece.GetComponent<BoxCollider>();
+        if (box is null)
+        {
+            return fallback;
+        }
+
+        var scale = piece.Transform.LossyScale;
+        float x = box.Size.X * MathF.Abs(scale.X), z = box.Size.Z * MathF.Abs(scale.Z);
+        return 0.5f * MathF.Sqrt((x * x) + (z * z));
     }
 
     void PaintBox(BotMap map, Wall gate, float cost)

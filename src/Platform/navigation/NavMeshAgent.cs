@@ -18,6 +18,8 @@ public sealed class NavMeshAgent : Behaviour
     float _speedNow;
     int _next;
     int _mapVersion = -1;
+    Vector2 _lastPlaced;
+    bool _placed;
     bool _pending;
     bool _hasPath;
     bool _complete;
@@ -165,6 +167,8 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         bool moved = placed != here;
+        // Something else moved the object (a teleport): the old path may not start here any more.
+        bool displaced = moved || (_placed && Vector2.DistanceSquared(placed, _lastPlaced) > 1e-6f);
         here = placed;
 
         if (_mapVersion != world.Version)
@@ -177,7 +181,7 @@ public sealed class NavMeshAgent : Behaviour
             }
         }
 
-        if (_pending || moved && _hasPath && _next < _corners.Count)
+        if (_pending || (displaced && _hasPath && _next < _corners.Count))
         {
             Plan(finder, new Vector3(here.X, position.Y, here.Y));
         }
@@ -202,6 +206,8 @@ public sealed class NavMeshAgent : Behaviour
             Transform.Position = new Vector3(here.X, y + BaseOffset, here.Y);
         }
 
+        _lastPlaced = here;
+        _placed = true;
         if (UpdateRotation && step.LengthSquared() > 1e-10f)
         {
             Turn(step, dt);

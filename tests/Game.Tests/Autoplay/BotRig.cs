@@ -43,10 +43,10 @@ internal sealed class BotRig : IDisposable
     public string Folder => _save.Folder;
 
     /// <summary>Runs until the bot reports the stage's end; fails the test if it never does.</summary>
-    public StageOutcome Play(float maxSeconds = 90f)
+    public StageOutcome Play(float maxSeconds = 90f, Action? eachFrame = null)
     {
         int before = Outcomes.Count;
-        Assert.True(Host.StepUntil(() => Outcomes.Count > before, (int)(maxSeconds * 60f)),
+        Assert.True(Host.StepUntil(() => { eachFrame?.Invoke(); return Outcomes.Count > before; }, (int)(maxSeconds * 60f)),
             $"no outcome within {maxSeconds} s; the game stands in {Scene.Game.CurrentState}, the player at {Player.Transform.Position}");
         return Outcomes[^1];
     }

@@ -18,9 +18,12 @@ public static class DoorTemplates
     const float HingeX = -0.98f;
 
     /// <summary>Motor of the goal door: swings the leaf open once the key has been brought.</summary>
-    static readonly JointMotor s_goalMotor = new(120f, 400f);
+    const float MotorSpeed = 120f;
+    const float MotorForce = 400f;
 
-    public static Door Build(Transform side, Door.DoorType type, bool isGoalDoor)
+    /// <summary>Builds the door; a goal door's motor swings its leaf away from the player, towards
+    /// <paramref name="openTowards"/> (the goal's side of the door).</summary>
+    public static Door Build(Transform side, Door.DoorType type, bool isGoalDoor, Vector3 openTowards)
     {
         var obj = new SceneObject("Door", side) { Tag = "Door", Layer = CrowdLayers.LeaderSensor };
         var proving = obj.AddComponent<BoxCollider>();
@@ -55,7 +58,9 @@ public static class DoorTemplates
         hinge.Axis = Vector3.UnitY;
         hinge.UseLimits = true;
         hinge.Limits = new JointLimits(0f, 0f);
-        hinge.Motor = s_goalMotor;
+        // A positive turn about +Y carries the leaf's free end towards the side's local −Z.
+        var towards = side.InverseTransformPoint(openTowards);
+        hinge.Motor = new JointMotor(towards.Z < 0f ? MotorSpeed : -MotorSpeed, MotorForce);
         door._doorHinge = hinge;
 
         var blocker = new SceneObject("AIBlock", obj.Transform);

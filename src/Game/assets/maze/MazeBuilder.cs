@@ -56,7 +56,7 @@ public static class MazeBuilder
             doorWall._wallObj = obj.Find("Wall")?.SceneObject;
             if (side.IsDoor)
             {
-                var door = DoorTemplates.Build(obj, TrueType(side.Kind), side.Kind == SideKind.DoorGoal);
+                var door = DoorTemplates.Build(obj, TrueType(side.Kind), side.Kind == SideKind.DoorGoal, layout.Goal.Position);
                 doorWall._door = door;
                 doorWall._doorObj = door.SceneObject;
             }
