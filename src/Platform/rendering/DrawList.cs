@@ -28,6 +28,9 @@ public sealed class DrawList
     Vector3 _cameraUp;
     bool _interpolate;
     float _alpha;
+    Rigidbody? _lastBody;
+    Matrix4x4 _lastCorrection;
+    bool _lastMoves;
     long _frame;
 
     /// <summary>Draw dynamic bodies between their last two physics steps (on by default) so 50 Hz
@@ -76,6 +79,7 @@ public sealed class DrawList
         _interpolate = InterpolateBodies && scene.GetSystem<PhysicsWorld>() is not null;
         _alpha = scene.FixedStepAlpha;
         _corrections.Clear();
+        _lastBody = null;
         _transparentCount = 0;
         VisibleCount = 0;
         CulledCount = 0;
@@ -236,13 +240,29 @@ public sealed class DrawList
             return false;
         }
 
-        if (!_corrections.TryGetValue(body, out var correction))
+        // A figure's parts are usually consecutive: one remembered body saves most lookups.
+        Matrix4x4 correction;
+        bool moves;
+        if (body == _lastBody)
         {
-            correction = Correction(body);
-            _corrections.Add(body, correction);
+            correction = _lastCorrection;
+            moves = _lastMoves;
+        }
+        else
+        {
+            if (!_corrections.TryGetValue(body, out correction))
+            {
+                correction = Correction(body);
+                _corrections.Add(body, correction);
+            }
+
+            moves = !correction.IsIdentity;
+            _lastBody = body;
+            _lastCorrection = correction;
+            _lastMoves = moves;
         }
 
-        if (correction.IsIdentity)
+        if (!moves)
         {
             return false;
         }
@@ -261,10 +281,19 @@ public sealed class DrawList
         }
 
         body.GetInterpolatedPose(_alpha, out var position, out var rotation);
-        var now = Matrix4x4.CreateFromQuaternion(bt.Rotation) * Matrix4x4.CreateTranslation(bt.Position);
-        var drawn = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        Matrix4x4.Invert(now, out var inv);
-        return inv * drawn;
+        var nowPosition = bt.Position;
+        var nowRotation = bt.Rotation;
+        if (position == nowPosition && rotation == nowRotation)
+        {
+            // At rest, or the clock sits on a step.
+            return Matrix4x4.Identity;
+        }
+
+        // Undo the simulated pose, apply the drawn one: both rigid, so no general inverse is needed.
+        var delta = Quaternion.Concatenate(Quaternion.Conjugate(nowRotation), rotation);
+        var m = Matrix4x4.CreateFromQuaternion(delta);
+        m.Translation = position - Vector3.Transform(nowPosition, delta);
+        return m;
     }
 
     ref TransparentDraw NextTransparent()
