@@ -121,4 +121,70 @@ public class PlaythroughTests
         Assert.True(cleared);
         Assert.True(rig.Player.GetPlayerAndFriendNum() > 20);
     }
+
+    [Fact]
+    public void The_open_doors_lead_round_the_ones_that_stay_shut()
+    {
+        using var rig = new StageRig("stage11.json").ToPlay();
+        var doors = rig.Stage.GetComponentsInChildrenList<Door>();
+
+        // The start's north door refuses; the north-east one swings.
+        Assert.False(rig.Walk(rig.In("hall", 0, -3), maxFrames: 150));
+        bool cleared = rig.Clear(
+            rig.In("start", 0, 2),
+            rig.In("start", 3.2f, 1.8f),
+            rig.In("east", -2.5f, -1),
+            rig.In("east", 0, -1.5f),
+            rig.In("east", 3.2f, 1.8f),
+            rig.In("bend", -2.5f, -1.5f),
+            rig.In("bend", 0, -1),
+            rig.In("bend", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.Contains(doors, d => d.CurrentType == Door.DoorType.Close);
+        Assert.Equal(3, doors.Count(d => d.CurrentType == Door.DoorType.Open));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 14, 17);
+    }
+
+    [Fact]
+    public void The_goal_door_holds_until_the_key_is_brought()
+    {
+        using var rig = new StageRig("stage13.json").ToPlay();
+        var goalDoor = rig.Stage.GetComponentsInChildrenList<Door>().Single(d => d.IsGoalDoor);
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.False(rig.Walk(rig.In("goal", 0, -3), maxFrames: 300));
+        Assert.Equal(Door.DoorType.None, goalDoor.CurrentType);
+        bool cleared = rig.Clear(
+            rig.In("hall", 3.2f, 1.8f),
+            rig.In("side", 0, 0),
+            rig.In("hall", 0, 0),
+            rig.In("hall", -3.2f, 1.8f),
+            rig.In("vault", 1, -1.5f),
+            rig.In("vault", -1, 1.5f),
+            rig.In("hall", -2, 1.5f),
+            rig.In("hall", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.Equal(Door.DoorType.Open, goalDoor.CurrentType);
+        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
+    }
+
+    [Fact]
+    public void A_walk_into_the_guards_back_stuns_it_and_the_way_past_it_is_free()
+    {
+        using var rig = new StageRig("stage14.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+
+        Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("start", 2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("hall", 0, -3)));
+        Assert.True(rig.Walk(rig.In("hall", 0, 1.4f), reach: 0.3f));
+        rig.Host.StepSeconds(1f);
+
+        Assert.True(guard.IsDeath);
+        int crowd = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Clear(rig.In("hall", -1.4f, 2.2f), rig.In("hall", -0.5f, 4.2f)));
+        Assert.Equal(crowd, rig.Player.GetPlayerAndFriendNum());
+    }
 }
