@@ -22,6 +22,7 @@ public class RenderPrepBench
     Camera _camera = null!;
     readonly DrawList _list = new();
     readonly List<Transform> _roots = [];
+    readonly List<Rigidbody> _bodies = [];
     int _frame;
 
     [Params(1, 6)]
@@ -54,8 +55,12 @@ public class RenderPrepBench
             _roots.Add(root.Transform);
             if (Bodies)
             {
+                // As the game's characters: upright capsules gliding on a set velocity.
                 root.AddComponent<CapsuleCollider>();
-                root.AddComponent<Rigidbody>();
+                var rb = root.AddComponent<Rigidbody>();
+                rb.UseGravity = false;
+                rb.FreezeRotation = true;
+                _bodies.Add(rb);
             }
 
             if (PartsPerFigure == 1)
@@ -84,7 +89,13 @@ public class RenderPrepBench
 
         // A few frames so bodies have two steps to draw between, and the clock sits between steps.
         _host.FrameDelta = 1f / 60f;
-        _host.Step(4);
+        _host.Step(2);
+        foreach (var b in _bodies)
+        {
+            b.Velocity = new Vector3(0f, 0f, 2f);
+        }
+
+        _host.Step(2);
         _list.Build(_host.Scene, _camera);
     }
 

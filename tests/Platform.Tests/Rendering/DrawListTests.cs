@@ -233,8 +233,10 @@ public class DrawListTests
         Assert.Same(again, Assert.Single(list.Batches));
     }
 
-    [Fact]
-    public void A_falling_spinning_body_is_drawn_between_its_last_two_physics_steps()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_falling_body_is_drawn_between_its_last_two_physics_steps(bool spinning)
     {
         var (host, cam) = Setup();
         host.FrameDelta = 1f / 60f;
@@ -251,7 +253,11 @@ public class DrawListTests
         r.Mesh = Meshes.Sphere;
         r.SharedMaterial = new Material();
         host.Step(2);
-        body.AngularVelocity = new Vector3(0, 0, 6f);
+        if (spinning)
+        {
+            body.AngularVelocity = new Vector3(0, 0, 6f);
+        }
+
         host.Step(18);
         Assert.True(host.StepUntil(() => host.Scene.FixedStepAlpha is > 0.2f and < 0.8f, 10));
 
