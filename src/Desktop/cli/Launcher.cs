@@ -47,6 +47,7 @@ internal static class Launcher
 
         using var host = new WindowHost(hostOptions);
         using var ui = UiPainter.Install(host);
+        NavDebugDraw.Install(host);
         using var audio = RaylibAudioBackend.TryCreate();
         if (audio is not null)
         {

@@ -59,15 +59,16 @@ internal sealed class BotDanger
 
         foreach (var saw in view.Saws)
         {
-            Disc(map, saw.Transform.Position, (0.6f * saw.Transform.LocalScale.X) + 0.9f, _ => SawCost);
+            // The player must miss the blade; its trailing followers should too, so the ring is wide.
+            float r = HalfDiagonal(saw, 0.85f) + 0.55f;
+            Disc(map, saw.Transform.Position, r + 1.6f, d => d < r ? SawCost : 14f * (1f - ((d - r) / 1.6f)) + 2f);
         }
 
         foreach (var floor in view.Floors)
         {
-            float r = 1.5f * MathF.Max(floor.Transform.LocalScale.X, 1f);
             if (floor.IsCollapse)
             {
-                Disc(map, floor.Transform.Position, r, _ => HoleCost);
+                Disc(map, floor.Transform.Position, HalfDiagonal(floor, 1.42f) + 0.35f, _ => HoleCost);
             }
         }
 
@@ -261,6 +262,20 @@ internal sealed class BotDanger
         cone = (range, half);
         _cones[eye] = cone;
         return cone;
+    }
+
+    /// <summary>Half the diagonal of the trigger volume on a piece's own object: the reach of a square hazard turned any way.</summary>
+    static float HalfDiagonal(Component piece, float fallback)
+    {
+        var box = piece.GetComponent<BoxCollider>();
+        if (box is null)
+        {
+            return fallback;
+        }
+
+        var scale = piece.Transform.LossyScale;
+        float x = box.Size.X * MathF.Abs(scale.X), z = box.Size.Z * MathF.Abs(scale.Z);
+        return 0.5f * MathF.Sqrt((x * x) + (z * z));
     }
 
     void PaintBox(BotMap map, Wall gate, float cost)

@@ -54,8 +54,10 @@ public class BlackRoom : Behaviour
                 continue;
             }
 
-            var c = r.Material.Color;
-            Util.SetCol(r, new Color(c.R, c.G, c.B, alpha));
+            // The renderer's own material instance, so covers sharing a material fade apart.
+            var own = r.Material;
+            var c = own.Color;
+            Util.SetCol(own, new Color(c.R, c.G, c.B, alpha));
             if (_isDithered)
             {
                 r.SceneObject.SetActive(false);

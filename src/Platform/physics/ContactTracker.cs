@@ -91,7 +91,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     readonly struct TriggerVisitor(Collider trigger, HashSet<ContactPair> now) : IGridVisitor
     {
-        public void Visit(Collider other)
+        public void Visit(QueryGrid grid, int entry, Collider other)
         {
             // Trigger-to-trigger, static-to-static and a body's own parts report nothing.
             if (ReferenceEquals(other, trigger) || other._triggerInWorld

@@ -5,7 +5,8 @@ namespace HexCrowd.Platform;
 /// <summary>
 /// A small scene that shows the physics layer at work: on a floor, two doorways in a wall; two
 /// capsules walk into the doors; the free door (−90°..+90°) swings open and its walker passes,
-/// the locked one (0°..0°) holds and its walker stops. Everything is under one root.
+/// the locked one (0°..0°) holds and its walker stops. Everything is under one root, with plain
+/// meshes and a main camera so a window host can show it as it is.
 /// </summary>
 public static class PhysicsDemoScene
 {
@@ -17,6 +18,12 @@ public static class PhysicsDemoScene
         scene.Construct(() =>
         {
             root = new SceneObject("Physics Demo");
+            var camera = new SceneObject("Main Camera", root.Transform);
+            var cam = camera.AddComponent<Camera>();
+            cam.IsMain = true;
+            cam.FieldOfView = 45f;
+            var pitch = Euler.ToQuaternion(35f, 0f, 0f);
+            camera.Transform.SetPositionAndRotation(new Vector3(0, 1f, 0.5f) - Vector3.Transform(Vector3.UnitZ, pitch) * 12f, pitch);
             Solid(root, "Floor", new Vector3(0, -0.5f, 0), new Vector3(16, 1, 16));
 
             // A wall along x with two 1.2 m doorways, at x = -2.6..-1.4 and 1.4..2.6.
@@ -39,6 +46,7 @@ public static class PhysicsDemoScene
         o.Transform.Position = position;
         o.Layer = PhysicsLayers.Environment;
         o.AddComponent<BoxCollider>().Size = size;
+        Visual(o, Meshes.Cube, Vector3.Zero, size, new Color(0.85f, 0.86f, 0.9f));
     }
 
     static void Door(SceneObject root, string name, float hingeX, JointLimits limits)
@@ -52,6 +60,7 @@ public static class PhysicsDemoScene
         // The hinge sits 0.12 m inside the doorway so the leaf's back corner clears the wall's end.
         box.Size = new Vector3(1.0f, 2.2f, 0.08f);
         box.Center = new Vector3(0.52f, 1.1f, 0f);
+        Visual(o, Meshes.Cube, box.Center, box.Size, limits.Min == limits.Max ? new Color(0.8f, 0.3f, 0.25f) : new Color(0.35f, 0.7f, 0.4f));
         var hinge = o.AddComponent<HingeJoint>();
         hinge.Axis = Vector3.UnitY;
         hinge.UseLimits = true;
@@ -71,5 +80,17 @@ public static class PhysicsDemoScene
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
         o.AddComponent<DemoWalker>();
+        // The capsule mesh is 2 tall and 1 wide.
+        Visual(o, Meshes.Capsule, capsule.Center, new Vector3(0.6f, 0.9f, 0.6f), new Color(0.25f, 0.5f, 1f));
+    }
+
+    static void Visual(SceneObject owner, Mesh mesh, Vector3 localPosition, Vector3 localScale, Color color)
+    {
+        var v = new SceneObject("Visual", owner.Transform);
+        v.Transform.LocalPosition = localPosition;
+        v.Transform.LocalScale = localScale;
+        var r = v.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(color, owner.Name);
     }
 }

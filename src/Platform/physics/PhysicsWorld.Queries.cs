@@ -184,9 +184,9 @@ public sealed partial class PhysicsWorld
 
     readonly struct SphereVisitor(Vector3 center, float radius, int layerMask, List<Collider> results) : IGridVisitor
     {
-        public void Visit(Collider c)
+        public void Visit(QueryGrid grid, int entry, Collider c)
         {
-            if ((layerMask & (1 << (c.SceneObject.Layer & 31))) != 0 && SphereOverlaps(center, radius, c._shape!))
+            if ((layerMask & (1 << (c.SceneObject.Layer & 31))) != 0 && grid.SphereTouches(entry, center, radius))
             {
                 results.Add(c);
             }

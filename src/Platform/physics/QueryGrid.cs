@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace HexCrowd.Platform;
 
@@ -19,6 +20,12 @@ internal sealed class QueryGrid
     Vector3[] _min = new Vector3[256];
     Vector3[] _max = new Vector3[256];
     int[] _stamp = new int[256];
+
+    // Each entry's shape as plain numbers, so the exact sphere test needs no engine calls.
+    Kind[] _kind = new Kind[256];
+    Vector3[] _pos = new Vector3[256];
+    Quaternion[] _invRot = new Quaternion[256];
+    Vector3[] _dims = new Vector3[256];
     int[] _head = new int[1024];
     int[] _nodeEntry = new int[1024];
     int[] _nodeNext = new int[1024];
@@ -50,7 +57,7 @@ internal sealed class QueryGrid
             int e = _big[i];
             if (Overlaps(e, min, max))
             {
-                visit.Visit(_entries[e]);
+                visit.Visit(this, e, _entries[e]);
             }
         }
 
@@ -71,7 +78,7 @@ internal sealed class QueryGrid
                     _stamp[e] = stamp;
                     if (Overlaps(e, min, max))
                     {
-                        visit.Visit(_entries[e]);
+                        visit.Visit(this, e, _entries[e]);
                     }
                 }
             }
@@ -106,6 +113,10 @@ internal sealed class QueryGrid
             Array.Resize(ref _min, size);
             Array.Resize(ref _max, size);
             Array.Resize(ref _stamp, size);
+            Array.Resize(ref _kind, size);
+            Array.Resize(ref _pos, size);
+            Array.Resize(ref _invRot, size);
+            Array.Resize(ref _dims, size);
         }
 
         int tableSize = _head.Length;
@@ -124,7 +135,9 @@ internal sealed class QueryGrid
         int mask = tableSize - 1;
         for (int e = 0; e < n; e++)
         {
-            var box = _entries[e]._shape!.WorldBoundingBox;
+            var shape = _entries[e]._shape!;
+            Describe(e, shape);
+            var box = shape.WorldBoundingBox;
             var min = box.Min.ToNumerics();
             var max = box.Max.ToNumerics();
             _min[e] = min;
@@ -155,6 +168,63 @@ internal sealed class QueryGrid
         }
     }
 
+    /// <summary>Whether the sphere touches entry <paramref name="e"/>'s shape (exact).</summary>
+    public bool SphereTouches(int e, Vector3 center, float radius)
+    {
+        switch (_kind[e])
+        {
+            case Kind.Sphere:
+            {
+                float rr = radius + _dims[e].X;
+                return Vector3.DistanceSquared(center, _pos[e]) <= rr * rr;
+            }
+
+            case Kind.Capsule:
+            {
+                var local = Vector3.Transform(center - _pos[e], _invRot[e]);
+                float half = _dims[e].Y;
+                float y = local.Y < -half ? local.Y + half : local.Y > half ? local.Y - half : 0f;
+                float rr = radius + _dims[e].X;
+                return local.X * local.X + y * y + local.Z * local.Z <= rr * rr;
+            }
+
+            case Kind.Box:
+            {
+                var local = Vector3.Transform(center - _pos[e], _invRot[e]);
+                var d = Vector3.Max(Vector3.Abs(local) - _dims[e], Vector3.Zero);
+                return d.LengthSquared() <= radius * radius;
+            }
+
+            default:
+                return PhysicsWorld.SphereOverlaps(center, radius, _entries[e]._shape!);
+        }
+    }
+
+    void Describe(int e, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        _pos[e] = body.Position.ToNumerics();
+        _invRot[e] = Quaternion.Conjugate(body.Orientation.ToNumerics());
+        switch (shape)
+        {
+            case CapsuleShape c:
+                _kind[e] = Kind.Capsule;
+                _dims[e] = new Vector3(c.Radius, c.Length * 0.5f, 0f);
+                break;
+            case SphereShape s:
+                _kind[e] = Kind.Sphere;
+                _dims[e] = new Vector3(s.Radius, 0f, 0f);
+                break;
+            case BoxShape b:
+                _kind[e] = Kind.Box;
+                _dims[e] = b.Size.ToNumerics() * 0.5f;
+                break;
+            default:
+                _kind[e] = Kind.Other;
+                break;
+        }
+    }
+
     void Add(Collider c)
     {
         if (c._shape is not null)
@@ -173,10 +243,18 @@ internal sealed class QueryGrid
     static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * InvCell, -1e8f, 1e8f));
 
     static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
+
+    enum Kind : byte
+    {
+        Other,
+        Sphere,
+        Capsule,
+        Box,
+    }
 }
 
 /// <summary>Receives the colliders a grid query finds (a struct, so the call is inlined and allocates nothing).</summary>
 internal interface IGridVisitor
 {
-    void Visit(Collider c);
+    void Visit(QueryGrid grid, int entry, Collider c);
 }

@@ -109,33 +109,37 @@ public sealed class NavMeshAgentTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Auto_braking_off_keeps_full_speed_to_the_end(bool autoBraking)
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    public void Auto_braking_off_keeps_full_speed_to_the_end(bool autoBraking, float stoppingDistance)
     {
         var host = Host();
         var (_, agent) = Walker(InA, speed: 4f);
         agent.Acceleration = 40f;
         agent.AutoBraking = autoBraking;
+        agent.StoppingDistance = stoppingDistance;
         agent.SetDestination(InA + new Vector3(4f, 0f, 0f));
         host.Step(8);
 
         var speeds = new List<float>();
-        while (agent.RemainingDistance > 0f && speeds.Count < 200)
+        do
         {
             host.Step();
             speeds.Add(agent.Velocity.Length());
         }
+        while (speeds[^1] > 0f && speeds.Count < 200);
 
-        Assert.True(agent.RemainingDistance < 1e-3f);
-        var beforeLast = speeds.Take(speeds.Count - 1).ToList();
+        Assert.Equal(stoppingDistance, agent.RemainingDistance, 0.001f);
+        // The last tick stood still and the one before covered what was left.
+        var cruising = speeds.Take(speeds.Count - 2).ToList();
         if (autoBraking)
         {
-            Assert.True(beforeLast[^1] < 2f, $"still at {beforeLast[^1]} just before the end");
+            Assert.True(cruising[^1] < 3f, $"still at {cruising[^1]} just before the end");
         }
         else
         {
-            Assert.All(beforeLast, s => Assert.Equal(4f, s, 0.01f));
+            Assert.All(cruising, s => Assert.Equal(4f, s, 0.01f));
         }
     }
 

@@ -68,7 +68,7 @@ public sealed class NavMeshPathTests
     }
 
     [Fact]
-    public void Corridor_paths_are_about_as_short_as_searching_the_whole_grid()
+    public void Paths_between_many_points_stay_on_the_map_and_are_about_as_short_as_a_whole_grid_search()
     {
         var host = new HeadlessHost();
         var rooms = new HexRooms(Vector3.Zero, HexRooms.B, HexRooms.C);
@@ -77,7 +77,7 @@ public sealed class NavMeshPathTests
         var points = new List<Vector3>();
         foreach (var c in rooms.Centres)
         {
-            foreach (var d in new[] { new Vector3(0f, 0f, 0f), new Vector3(-3.5f, 0f, 1.5f), new Vector3(3f, 0f, -2.5f), new Vector3(1f, 0f, 4f) })
+            foreach (var d in new[] { new Vector3(0f, 0f, 0f), new Vector3(-3.5f, 0f, 1.5f), new Vector3(3f, 0f, -2.5f), new Vector3(1f, 0f, 4f), new Vector3(-2f, 0f, 4.6f) })
             {
                 points.Add(c + d);
             }
@@ -94,6 +94,11 @@ public sealed class NavMeshPathTests
                 finder.UseCorridors = false;
                 Assert.True(NavMesh.CalculatePath(a, b, wholeGrid));
                 Assert.True(Length(viaCorridor) <= (Length(wholeGrid) * 1.05f) + 0.1f, $"{a} to {b}: {Length(viaCorridor)} against {Length(wholeGrid)}: {string.Join(" ", viaCorridor)} AGAINST {string.Join(" ", wholeGrid)}");
+                foreach (var p in Samples(viaCorridor))
+                {
+                    Assert.True(rooms.WallClearance(p) >= 0.29f, $"{a} to {b} passes {rooms.WallClearance(p):0.000} from a wall at {p}");
+                    Assert.True(NavMesh.SamplePosition(p, 0.001f, out _), $"{a} to {b} leaves the map at {p}");
+                }
             }
         }
     }
@@ -290,6 +295,29 @@ public sealed class NavMeshPathTests
             Assert.Equal(hx, hit.X, 0.16f);
             Assert.Equal(hz, hit.Z, 0.16f);
         }
+    }
+
+    // A wall drawn as a flat box (no thickness), turned 45°: only a band of the agent radius
+    // round the segment is closed; the rest of its bounding box stays walkable.
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(-1f, 1.5f, true)]
+    [InlineData(0.2f, 0f, false)]
+    [InlineData(-0.25f, -2f, false)]
+    [InlineData(0f, 3.2f, false)]
+    [InlineData(0f, 3.6f, true)]
+    public void Obstacles_close_only_the_radius_round_them(float across, float along, bool walkable)
+    {
+        _ = new HeadlessHost();
+        var stage = new SceneObject("Stage");
+        stage.AddComponent<NavMeshFloor>().Points = NavMeshFloor.Rectangle(new Vector2(12f, 12f));
+        var wall = new SceneObject("Wall");
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        wall.AddComponent<NavMeshObstacle>().Size = new Vector3(6f, 1f, 0f);
+        stage.AddComponent<NavMeshSurface>().BuildNavMesh();
+
+        var p = (wall.Transform.Right * along) + (Vector3.Cross(wall.Transform.Right, Vector3.UnitY) * across);
+        Assert.Equal(walkable, NavMesh.SamplePosition(p, 0.001f, out _));
     }
 
     [Fact]

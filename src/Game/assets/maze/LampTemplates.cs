@@ -32,6 +32,9 @@ public static class LampTemplates
         lamp._light = light.Transform;
         lamp._lampAnimator = obj.AddComponent<Animator>();
         lamp._lampAnimator.Controller = s_controller.Value;
+        // The pool of light breathes with the lamp's glow.
+        var pool = light.Transform;
+        lamp._lampAnimator.GlowTarget = g => pool.LocalScale = new Vector3(2.4f * (0.7f + 0.3f * g), 1f, 2.4f * (0.7f + 0.3f * g));
         lamp._lampMat = MazePalette.LampOff;
         lamp._brightMat = MazePalette.LampOn;
         lamp._lampRenderer = renderer;
