@@ -9,7 +9,8 @@ namespace HexCrowd.Bench;
 /// culling, packing instance matrices and batching by mesh (<see cref="DrawList.Build"/>). Figures
 /// come two ways: one merged mesh each, or six parts (body, head, arms, legs) under a root as the
 /// animated characters are built. "Moving" also moves every root first, so world matrices are
-/// recomputed as in play. Twenty blended vision cones are sorted each frame. Should stay at or under 1 ms and allocate nothing.
+/// recomputed as in play; with <see cref="Bodies"/> each figure is a dynamic body whose drawn pose is
+/// interpolated. Twenty blended vision cones are sorted each frame. Should stay at or under 1 ms and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
@@ -21,10 +22,15 @@ public class RenderPrepBench
     Camera _camera = null!;
     readonly DrawList _list = new();
     readonly List<Transform> _roots = [];
+    readonly List<Rigidbody> _bodies = [];
     int _frame;
 
     [Params(1, 6)]
     public int PartsPerFigure { get; set; }
+
+    /// <summary>Each figure a dynamic rigid body, drawn between physics steps (followers in play).</summary>
+    [Params(false, true)]
+    public bool Bodies { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -47,6 +53,16 @@ public class RenderPrepBench
             var root = new SceneObject("Figure");
             root.Transform.Position = new Vector3((i % 50) * 0.5f - 12.5f, 0, (i / 50) * 0.5f - 2f);
             _roots.Add(root.Transform);
+            if (Bodies)
+            {
+                // As the game's characters: upright capsules gliding on a set velocity.
+                root.AddComponent<CapsuleCollider>();
+                var rb = root.AddComponent<Rigidbody>();
+                rb.UseGravity = false;
+                rb.FreezeRotation = true;
+                _bodies.Add(rb);
+            }
+
             if (PartsPerFigure == 1)
             {
                 Part(root.Transform, merged, Vector3.Zero, blue);
@@ -71,7 +87,15 @@ public class RenderPrepBench
             Part(guard.Transform, cone, Vector3.Zero, yellow);
         }
 
-        _host.Step();
+        // A few frames so bodies have two steps to draw between, and the clock sits between steps.
+        _host.FrameDelta = 1f / 60f;
+        _host.Step(2);
+        foreach (var b in _bodies)
+        {
+            b.Velocity = new Vector3(0f, 0f, 2f);
+        }
+
+        _host.Step(2);
         _list.Build(_host.Scene, _camera);
     }
 

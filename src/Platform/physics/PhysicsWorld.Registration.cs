@@ -258,7 +258,8 @@ public sealed partial class PhysicsWorld
         rb.PlaceBodyAtTransform();
     }
 
-    /// <summary>Static colliders follow their transforms (moved by code); a changed scale rebuilds the shape.</summary>
+    /// <summary>Static colliders follow their transforms (moved by code); a changed scale rebuilds the
+    /// shape, and one now under a rigid body joins that body.</summary>
     void FollowStatics()
     {
         for (int i = 0; i < _statics.Count; i++)
@@ -271,7 +272,8 @@ public sealed partial class PhysicsWorld
             }
 
             c._syncedVersion = t.Version;
-            if (t.LossyScale != c._syncedScale)
+            // Scaled, or moved under a rigid body (a picked-up item): rebuild it where it belongs now.
+            if (t.LossyScale != c._syncedScale || c.AttachedRigidbody is { _body: not null })
             {
                 MarkDirty(c);
                 continue;

@@ -16,7 +16,6 @@ public sealed class DrawList
     static readonly Material s_defaultMaterial = new(Color.White, "Default");
 
     readonly Dictionary<BatchKey, DrawBatch> _byKey = [];
-    readonly Dictionary<Rigidbody, Matrix4x4> _corrections = [];
     readonly List<DrawBatch> _batches = [];
     readonly BackToFrontSort _sort = new();
     TransparentDraw[] _transparent = new TransparentDraw[64];
@@ -28,6 +27,8 @@ public sealed class DrawList
     Vector3 _cameraUp;
     bool _interpolate;
     float _alpha;
+    Rigidbody? _lastBody;
+    BodyMove _lastMove;
     long _frame;
 
     /// <summary>Draw dynamic bodies between their last two physics steps (on by default) so 50 Hz
@@ -75,7 +76,7 @@ public sealed class DrawList
         _frame++;
         _interpolate = InterpolateBodies && scene.GetSystem<PhysicsWorld>() is not null;
         _alpha = scene.FixedStepAlpha;
-        _corrections.Clear();
+        _lastBody = null;
         _transparentCount = 0;
         VisibleCount = 0;
         CulledCount = 0;
@@ -113,33 +114,53 @@ public sealed class DrawList
 
             var t = r.Transform;
             int version = t.Version;
-            if (_interpolate && Interpolated(r, t, out var moved))
-            {
-                // Between physics steps: placed fresh every frame, never cached.
-                Place(r, mesh, moved);
-                r.DrawVersion = -1;
-            }
-            else if (version != r.DrawVersion || mesh != r.DrawMesh)
+            if (version != r.DrawVersion || mesh != r.DrawMesh)
             {
                 Place(r, mesh, t.LocalToWorld);
                 r.DrawVersion = version;
             }
 
-            if (!_frustum.Intersects(r.DrawCenter, r.DrawRadius))
+            // Between physics steps the placement moves rigidly: cull on the moved centre and pack
+            // the moved matrix only for what stays in view.
+            var packed = r.DrawPacked;
+            var center = r.DrawCenter;
+            var move = _interpolate ? BodyMoveOf(r, t) : default;
+            if (move.Kind == MoveKind.Shift)
+            {
+                center += move.Shift;
+            }
+            else if (move.Kind == MoveKind.Full)
+            {
+                center = Vector3.Transform(center, move.Matrix);
+            }
+
+            if (!_frustum.Intersects(center, r.DrawRadius))
             {
                 CulledCount++;
                 continue;
+            }
+
+            if (move.Kind == MoveKind.Shift)
+            {
+                // Packed matrices hold the translation in their last column.
+                packed.M14 += move.Shift.X;
+                packed.M24 += move.Shift.Y;
+                packed.M34 += move.Shift.Z;
+            }
+            else if (move.Kind == MoveKind.Full)
+            {
+                packed = InstancePacking.Pack(t.LocalToWorld * move.Matrix, default);
             }
 
             VisibleCount++;
             if (transparent)
             {
                 ref var d = ref NextTransparent();
-                d.Distance = Vector3.Dot(r.DrawCenter - _cameraPosition, _cameraForward);
+                d.Distance = Vector3.Dot(center - _cameraPosition, _cameraForward);
                 d.Mesh = mesh;
                 d.Texture = material.Texture;
                 d.Unlit = material.Unlit;
-                d.Instance = InstancePacking.WithColor(r.DrawPacked, color);
+                d.Instance = InstancePacking.WithColor(packed, color);
                 continue;
             }
 
@@ -151,7 +172,7 @@ public sealed class DrawList
                 r.BatchCache = batch;
             }
 
-            batch.Add(InstancePacking.WithColor(r.DrawPacked, dithered ? color : color with { A = 1f }));
+            batch.Add(InstancePacking.WithColor(packed, dithered ? color : color with { A = 1f }));
         }
     }
 
@@ -219,11 +240,10 @@ public sealed class DrawList
         r.DrawPacked = InstancePacking.Pack(world, default);
     }
 
-    /// <summary>For a renderer carried by a dynamic body, its world matrix moved from the body's
-    /// simulated pose to its interpolated one; false when there is nothing to move.</summary>
-    bool Interpolated(MeshRenderer r, Transform t, out Matrix4x4 world)
+    /// <summary>For a renderer carried by a dynamic body, the rigid move from the body's simulated
+    /// pose to its interpolated one (none when there is nothing to move).</summary>
+    BodyMove BodyMoveOf(MeshRenderer r, Transform t)
     {
-        world = default;
         if (!r.BodyCached || t.Parent != r.BodyCacheParent || r.BodyCache is { IsDestroyed: true } || ((_frame + r.Serial) & 63) == 0)
         {
             r.BodyCache = r.GetComponentInParent<Rigidbody>();
@@ -233,39 +253,54 @@ public sealed class DrawList
 
         if (r.BodyCache is not { } body)
         {
-            return false;
+            return default;
         }
 
-        if (!_corrections.TryGetValue(body, out var correction))
+        // A figure's parts are consecutive in the registry (built together), so remembering the last
+        // body computes each move once; parts out of order just compute it again.
+        if (body != _lastBody)
         {
-            correction = Correction(body);
-            _corrections.Add(body, correction);
+            _lastBody = body;
+            _lastMove = MoveOf(body);
         }
 
-        if (correction.IsIdentity)
-        {
-            return false;
-        }
-
-        world = t.LocalToWorld * correction;
-        return true;
+        return _lastMove;
     }
 
-    Matrix4x4 Correction(Rigidbody body)
+    BodyMove MoveOf(Rigidbody body)
     {
         var bt = body.Transform;
         // Only a dynamic body whose pose physics wrote last: code that moved it since wins.
         if (body._body is null || body.EffectiveMotion != Jitter2.Dynamics.MotionType.Dynamic || !body.IsActiveAndEnabled || bt.Version != body._writtenVersion)
         {
-            return Matrix4x4.Identity;
+            return default;
         }
 
         body.GetInterpolatedPose(_alpha, out var position, out var rotation);
-        var now = Matrix4x4.CreateFromQuaternion(bt.Rotation) * Matrix4x4.CreateTranslation(bt.Position);
-        var drawn = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        Matrix4x4.Invert(now, out var inv);
-        return inv * drawn;
+        var nowPosition = bt.Position;
+        var nowRotation = bt.Rotation;
+        if (rotation == nowRotation)
+        {
+            // Upright characters only slide: a shift is enough (or nothing, at rest).
+            var shift = position - nowPosition;
+            return shift == Vector3.Zero ? default : new BodyMove(MoveKind.Shift, shift, default);
+        }
+
+        // Undo the simulated pose, apply the drawn one: both rigid, so no general inverse is needed.
+        var delta = Quaternion.Concatenate(Quaternion.Conjugate(nowRotation), rotation);
+        var m = Matrix4x4.CreateFromQuaternion(delta);
+        m.Translation = position - Vector3.Transform(nowPosition, delta);
+        return new BodyMove(MoveKind.Full, default, m);
     }
+
+    enum MoveKind : byte
+    {
+        None,
+        Shift,
+        Full,
+    }
+
+    readonly record struct BodyMove(MoveKind Kind, Vector3 Shift, Matrix4x4 Matrix);
 
     ref TransparentDraw NextTransparent()
     {

@@ -24,4 +24,193 @@ public class PlaythroughTests
         Assert.All(walls.Where(w => !w.IsDestroyEnable), w => Assert.False(w.IsDestroyed));
         Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 16, 20);
     }
+
+    [Fact]
+    public void Saws_cost_the_crowd_on_touch_and_poppers_only_pop()
+    {
+        using var rig = new StageRig("stage08.json").ToPlay();
+
+        bool cleared = rig.Clear(
+            rig.In("start", -2.5f, 1),
+            rig.In("start", 2.5f, 1),
+            rig.In("start", 0, 3),
+            rig.In("hall", 0, -2.5f),
+            rig.In("hall", -1, -1),
+            rig.In("hall", -2.5f, 2),
+            rig.In("hall", 2, 2.6f),
+            rig.In("hall", 4.2f, 2.6f),
+            rig.In("yard", -2.5f, -1.5f),
+            rig.In("yard", 0, -2.5f),
+            rig.In("yard", 0, 0.5f),
+            rig.In("yard", 0, 4));
+
+        Assert.True(cleared);
+        var poppers = rig.Stage.GetComponentsInChildrenList<Bubblepop>();
+        Assert.All(poppers, p => Assert.False(p._pushPoint!.SceneObject.ActiveSelf));
+        // Fifteen gathered and four from the gate; the followers' scatter takes some into the blades.
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 5, 18);
+    }
+
+    [Fact]
+    public void A_guard_that_chases_over_the_cracked_tiles_falls_and_the_player_crosses_on_a_whole_one()
+    {
+        using var rig = new StageRig("stage09.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("moat", 0, -3)));
+        Assert.Equal(Enemy.State.Idle, guard.CurrentState);
+        Assert.True(rig.Walk(rig.In("moat", 0, -0.6f), reach: 0.2f));
+        rig.Host.StepSeconds(1.5f);
+
+        Assert.Equal(Enemy.State.Fall, guard.CurrentState);
+        Assert.Single(tiles, t => t.IsCollapse);
+        Assert.True(rig.Clear(rig.In("moat", -2, -0.5f), rig.In("moat", -2, 3.2f), rig.In("moat", 0, 4.2f)));
+    }
+
+    [Fact]
+    public void The_arena_crowd_falls_only_to_the_crowd_gathered_on_the_way()
+    {
+        using var rig = new StageRig("stage10.json").ToPlay();
+
+        bool cleared = rig.Clear(
+            rig.In("start", 1.5f, 2),
+            rig.In("east", -2.5f, -1.5f),
+            rig.In("east", 0, 0),
+            rig.In("rise", 0, -3),
+            rig.In("rise", -1.5f, 0.5f),
+            rig.In("hall", 0, 0),
+            rig.In("arena", 0, -3.5f),
+            rig.In("arena", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.All(rig.Stage.GetComponentsInChildrenList<EnemyGroup>(), e => Assert.True(e.IsDeath));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 5, 11);
+    }
+
+    [Fact]
+    public void The_arena_crowd_beats_a_player_who_leaves_followers_behind()
+    {
+        using var rig = new StageRig("stage10.json").ToPlay();
+
+        rig.Walk(rig.In("start", 1.5f, 2));
+        rig.Walk(rig.In("east", -2.5f, -1.5f));
+        rig.Walk(rig.In("east", -1.2f, 3));
+        rig.Walk(rig.In("rise", -1.5f, 0.5f));
+        rig.Walk(rig.In("hall", 0, 0));
+        rig.Walk(rig.In("arena", 0, -3.5f));
+        rig.Walk(rig.In("arena", 0, 3.5f));
+        rig.Release();
+        rig.Host.StepSeconds(2f);
+
+        Assert.True(rig.Player.IsGameOver());
+    }
+
+    [Fact]
+    public void The_times_five_gate_makes_a_crowd_big_enough_for_fifty_five_reds()
+    {
+        using var rig = new StageRig("stage12.json").ToPlay();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("fork", 0, -1)));
+        Assert.True(rig.Walk(rig.In("east", -2.5f, -1.5f)));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 70, 75);
+        bool cleared = rig.Clear(rig.In("east", -2.5f, 1.5f), rig.In("plaza", 0, 0), rig.In("field", 0, -1), rig.In("field", 0, 3));
+
+        Assert.True(cleared);
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 20);
+    }
+
+    [Fact]
+    public void The_open_doors_lead_round_the_ones_that_stay_shut()
+    {
+        using var rig = new StageRig("stage11.json").ToPlay();
+        var doors = rig.Stage.GetComponentsInChildrenList<Door>();
+
+        // The start's north door refuses; the north-east one swings.
+        Assert.False(rig.Walk(rig.In("hall", 0, -3), maxFrames: 150));
+        bool cleared = rig.Clear(
+            rig.In("start", 0, 2),
+            rig.In("start", 3.2f, 1.8f),
+            rig.In("east", -2.5f, -1),
+            rig.In("east", 0, -1.5f),
+            rig.In("east", 3.2f, 1.8f),
+            rig.In("bend", -2.5f, -1.5f),
+            rig.In("bend", 0, -1),
+            rig.In("bend", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.Contains(doors, d => d.CurrentType == Door.DoorType.Close);
+        Assert.Equal(3, doors.Count(d => d.CurrentType == Door.DoorType.Open));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 14, 17);
+    }
+
+    [Fact]
+    public void The_goal_door_holds_until_the_key_is_brought()
+    {
+        using var rig = new StageRig("stage13.json").ToPlay();
+        var goalDoor = rig.Stage.GetComponentsInChildrenList<Door>().Single(d => d.IsGoalDoor);
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.False(rig.Walk(rig.In("goal", 0, -3), maxFrames: 300));
+        Assert.Equal(Door.DoorType.None, goalDoor.CurrentType);
+        bool cleared = rig.Clear(
+            rig.In("hall", 3.2f, 1.8f),
+            rig.In("side", 0, 0),
+            rig.In("hall", 0, 0),
+            rig.In("hall", -3.2f, 1.8f),
+            rig.In("vault", 1, -1.5f),
+            rig.In("vault", -1, 1.5f),
+            rig.In("hall", -2, 1.5f),
+            rig.In("hall", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.Equal(Door.DoorType.Open, goalDoor.CurrentType);
+        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
+    }
+
+    [Fact]
+    public void A_walk_into_the_guards_back_stuns_it_and_the_way_past_it_is_free()
+    {
+        using var rig = new StageRig("stage14.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+
+        Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("start", 2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("hall", 0, -3)));
+        Assert.True(rig.Walk(rig.In("hall", 0, 1.4f), reach: 0.3f));
+        rig.Host.StepSeconds(1f);
+
+        Assert.True(guard.IsDeath);
+        int crowd = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Clear(rig.In("hall", -1.4f, 2.2f), rig.In("hall", -0.5f, 4.2f)));
+        Assert.Equal(crowd, rig.Player.GetPlayerAndFriendNum());
+    }
+
+    [Fact]
+    public void The_patrol_corridor_is_crossed_behind_each_guards_back_and_the_key_opens_the_way_out()
+    {
+        using var rig = new StageRig("stage15.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        string[] corridor = ["c1", "c2", "c3"];
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)));
+        for (int i = 0; i < corridor.Length; i++)
+        {
+            var guard = guards[i];
+            float middle = rig.In(corridor[i], 0, 0).X;
+            // Past the middle of its beat and walking on, away from the way through.
+            Assert.True(rig.WaitUntil(() => guard.Transform.Position.X > middle + 1f && guard.Transform.Forward.X > 0.7f), $"guard {i} never walked east past the middle; game over {rig.Player.IsGameOver()}, guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position} facing {g.Transform.Forward}"))}, player {rig.Player.Transform.Position}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, -2)), $"caught entering {corridor[i]}: game over {rig.Player.IsGameOver()}, guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position} facing {g.Transform.Forward}"))}, player {rig.Player.Transform.Position}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, 2)), $"caught crossing {corridor[i]}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, 4.2f)), $"caught behind the screen in {corridor[i]}");
+        }
+
+        Assert.All(guards, g => Assert.False(g.IsPlayerTracking));
+        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 1.5f, 1.5f), rig.In("vault", 3.4f, 2)));
+        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 30, 36);
+    }
 }

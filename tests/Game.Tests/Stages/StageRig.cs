@@ -73,7 +73,7 @@ internal sealed class StageRig : IDisposable
     /// as through a goal door the guards' map keeps shut). False when time runs out, the stage is
     /// lost, or the player reaches the goal first.
     /// </summary>
-    public bool Walk(Vector3 target, float reach = 0.4f, int maxFrames = 1200)
+    public bool Walk(Vector3 target, float reach = 0.8f, int maxFrames = 1200)
     {
         if (!_fingerDown)
         {
@@ -94,6 +94,8 @@ internal sealed class StageRig : IDisposable
             var flat = new Vector2(target.X - p.X, target.Z - p.Z);
             if (flat.Length() < reach)
             {
+                // Back to the middle of the stick: the player stops where it arrived.
+                Host.TouchMove(s_finger);
                 arrived = true;
                 return true;
             }
@@ -116,6 +118,17 @@ internal sealed class StageRig : IDisposable
             return false;
         }, maxFrames);
         return arrived;
+    }
+
+    /// <summary>Stands still, finger held in the middle of the stick, until the condition holds.</summary>
+    public bool WaitUntil(Func<bool> condition, int maxFrames = 900)
+    {
+        if (_fingerDown)
+        {
+            Host.TouchMove(s_finger);
+        }
+
+        return Host.StepUntil(() => condition() || Player.IsGameOver(), maxFrames) && !Player.IsGameOver();
     }
 
     /// <summary>Walks the points in order, then to the goal; true when the stage is cleared.</summary>

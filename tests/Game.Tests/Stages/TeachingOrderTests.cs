@@ -7,6 +7,11 @@ public class TeachingOrderTests
     [InlineData(2, Mechanic.Gates)]
     [InlineData(3, Mechanic.EnemyCrowd)]
     [InlineData(4, Mechanic.BreakableWalls)]
+    [InlineData(5, Mechanic.Doors)]
+    [InlineData(6, Mechanic.KeyAndGoalDoor)]
+    [InlineData(7, Mechanic.GuardFromBehind)]
+    [InlineData(8, Mechanic.SawsAndPoppers)]
+    [InlineData(9, Mechanic.CollapseFloors)]
     public void Each_teaching_stage_holds_its_mechanic_and_nothing_taught_after_the_maze_opens(int position, Mechanic mechanic)
     {
         var stage = ShippedStages.At(position).Layout;

@@ -15,6 +15,8 @@ public class ColliderChangeTests
         var box = Box("Box", Vector3.Zero, Vector3.One);
         box.Transform.LocalScale = new Vector3(2, 1, 1); // 2 m along x
         host.Step(1);
+        Assert.Equal(2f, box.Bounds.Size.X, 0.05f);
+        Assert.Equal(1f, box.Bounds.Size.Y, 0.05f);
         Assert.Equal(1, Hits(new Vector3(0.95f, 0, 0)));
         Assert.Equal(0, Hits(new Vector3(1.1f, 0, 0)));
 
@@ -22,6 +24,7 @@ public class ColliderChangeTests
         Assert.Equal(1, Hits(new Vector3(1.9f, 0, 0)));
 
         box.Center = new Vector3(0, 2, 0);
+        Assert.Equal(2f, box.Bounds.Center.Y, 0.01f);
         Assert.Equal(0, Hits(Vector3.Zero));
         Assert.Equal(1, Hits(new Vector3(0, 2, 0)));
 
@@ -53,6 +56,29 @@ public class ColliderChangeTests
         Component.Destroy(rb); // the collider stays, static where it lies
         host.Step(5);
         Assert.Equal(1, Hits(new Vector3(0, 0.25f, 0)));
+    }
+
+    [Fact]
+    public void A_static_collider_moved_under_a_body_becomes_part_of_it()
+    {
+        var host = Host();
+        Box("Wall", new Vector3(0, 0, 3), new Vector3(4, 2, 0.2f));
+        var key = Sphere("Key", new Vector3(5, 0, 0), 0.2f, trigger: true, body: false);
+        var carrier = new SceneObject("Carrier");
+        carrier.AddComponent<Rigidbody>().IsKinematic = true;
+        carrier.AddComponent<SphereCollider>().Radius = 0.3f;
+        carrier.AddComponent<Slide>().PerStep = new Vector3(0, 0, 0.1f);
+        var carrierLog = carrier.AddComponent<ContactLog>();
+        host.Step(1);
+
+        key.Transform.SetParent(carrier.Transform, false);
+        key.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        host.Step(30); // the key reaches the wall ahead of the carrier
+
+        Assert.Same(carrier.GetComponent<Rigidbody>(), key.AttachedRigidbody);
+        Assert.Equal("TriggerEnter:Wall", carrierLog.Events[0]);
+        Assert.Contains("Key", Query(key.Transform.Position));
+        Assert.Equal(3.6f, key.Transform.Position.Z, 0.01f); // 31 steps of 0.1 plus its 0.5 offset
     }
 
     /// <summary>A guard's vision fan: a convex trigger child of a kinematic guard. Turning the guard

@@ -233,30 +233,43 @@ public class DrawListTests
         Assert.Same(again, Assert.Single(list.Batches));
     }
 
-    [Fact]
-    public void A_falling_body_is_drawn_between_its_last_two_physics_steps()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_falling_body_is_drawn_between_its_last_two_physics_steps(bool spinning)
     {
         var (host, cam) = Setup();
         host.FrameDelta = 1f / 60f;
         var ball = new SceneObject("Ball");
         ball.Transform.Position = new Vector3(0, 3, 10);
+        // Turned about Y and spun about Z, so the order of rotations matters.
+        ball.Transform.EulerAngles = new Vector3(0, 70, 0);
         ball.AddComponent<SphereCollider>();
         var body = ball.AddComponent<Rigidbody>();
-        var part = new SceneObject("Shell", ball.Transform);
-        part.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var part = new SceneObject("Arm", ball.Transform);
+        var offset = new Vector3(0.8f, 0.5f, 0);
+        part.Transform.LocalPosition = offset;
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = Meshes.Sphere;
         r.SharedMaterial = new Material();
-        host.Step(20);
+        host.Step(2);
+        if (spinning)
+        {
+            body.AngularVelocity = new Vector3(0, 0, 6f);
+        }
+
+        host.Step(18);
         Assert.True(host.StepUntil(() => host.Scene.FixedStepAlpha is > 0.2f and < 0.8f, 10));
 
         var list = new DrawList();
         list.Build(host.Scene, cam);
-        var drawn = InstancePacking.WorldOf(Live(list)[0].Instances[0]).Translation;
+        var drawn = InstancePacking.WorldOf(Live(list)[0].Instances[0]);
 
-        body.GetInterpolatedPose(host.Scene.FixedStepAlpha, out var pos, out _);
-        Assert.True(Vector3.Distance(drawn, pos + new Vector3(0, 0.5f, 0)) < 1e-4f, $"drawn at {drawn}, body between steps at {pos}");
-        Assert.True(drawn.Y > part.Transform.Position.Y + 1e-4f, "a falling body is drawn behind its simulated pose");
+        body.GetInterpolatedPose(host.Scene.FixedStepAlpha, out var pos, out var rot);
+        var expected = pos + Vector3.Transform(offset, rot);
+        Assert.True(Vector3.Distance(drawn.Translation, expected) < 1e-4f, $"drawn at {drawn.Translation}, expected {expected}");
+        Assert.True(Vector3.Distance(Vector3.TransformNormal(Vector3.UnitX, drawn), Vector3.Transform(Vector3.UnitX, rot)) < 1e-4f, "drawn turned as the body between steps");
+        Assert.True(drawn.Translation.Y > part.Transform.Position.Y + 1e-4f, "a falling body is drawn behind its simulated pose");
 
         list.InterpolateBodies = false;
         list.Build(host.Scene, cam);
