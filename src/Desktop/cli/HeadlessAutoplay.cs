@@ -1,3 +1,5 @@
+using HexCrowd.Game;
+
 namespace HexCrowd.Desktop;
 
 /// <summary>--headless --autoplay: the bot plays without a window and reports each stage.</summary>
@@ -5,7 +7,54 @@ internal static class HeadlessAutoplay
 {
     public static int Run(LaunchOptions options, TextWriter output)
     {
-        output.WriteLine("autoplay: the bot is not part of this build yet.");
-        return 1;
+        // Without --data the bot keeps its save record in a scratch folder: a bot run must never
+        // move the player's own progress.
+        string folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), $"hexcrowd-autoplay-{Environment.ProcessId}");
+        bool scratch = options.DataFolder is null;
+        try
+        {
+            var summary = AutoplayRunner.Run(
+                new AutoplayRequest
+                {
+                    Stage = options.Stage - 1,
+                    All = options.AllStages,
+                    Seed = options.Seed,
+                    DataFolder = folder,
+                    StagesFolder = options.StagesFolder is null ? null : Path.GetFullPath(options.StagesFolder),
+                },
+                outcome => output.WriteLine(outcome.ToString()));
+            foreach (var problem in summary.Problems)
+            {
+                output.WriteLine($"left out: {problem}");
+            }
+
+            return summary.AllCleared ? 0 : 1;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            output.WriteLine($"autoplay: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (scratch)
+            {
+                TryDelete(folder);
+            }
+        }
+    }
+
+    static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 }

@@ -181,38 +181,55 @@ internal sealed class BotMap
     void Rasterise(StageLayout layout)
     {
         const float half = StageMetrics.WallThickness * 0.5f;
+        var onFloor = new bool[Count];
+        foreach (var room in layout.Rooms)
+        {
+            var c = new Vector2(room.Centre.X, room.Centre.Z);
+            ForBox(c - new Vector2(HexGrid.Circumradius), c + new Vector2(HexGrid.Circumradius), (i, p) =>
+            {
+                if (!onFloor[i] && HexGrid.Contains(p - c, -0.2f))
+                {
+                    onFloor[i] = true;
+                }
+            });
+        }
+
+        // Distance from each cell to the nearest wall surface, worked out only near each wall.
+        var nearest = new float[Count];
+        Array.Fill(nearest, float.MaxValue);
+        foreach (var (a, b) in _solids)
+        {
+            var reach = new Vector2(Hug + half);
+            ForBox(Vector2.Min(a, b) - reach, Vector2.Max(a, b) + reach, (i, p) =>
+                nearest[i] = MathF.Min(nearest[i], DistanceToSegment(p, a, b) - half));
+        }
+
         for (int i = 0; i < Count; i++)
         {
-            var p3 = CentreOf(i);
-            var p = new Vector2(p3.X, p3.Z);
-            bool onFloor = false;
-            foreach (var room in layout.Rooms)
-            {
-                if (HexGrid.Contains(new Vector2(p.X - room.Centre.X, p.Y - room.Centre.Z), -0.2f))
-                {
-                    onFloor = true;
-                    break;
-                }
-            }
-
-            if (!onFloor)
-            {
-                continue;
-            }
-
-            float nearest = float.MaxValue;
-            foreach (var (a, b) in _solids)
-            {
-                nearest = MathF.Min(nearest, DistanceToSegment(p, a, b) - half);
-            }
-
-            if (nearest < Clearance)
+            if (!onFloor[i] || nearest[i] < Clearance)
             {
                 continue;
             }
 
             Open[i] = true;
-            BaseCost[i] = nearest < Hug ? 1f + (2.5f * (Hug - nearest) / (Hug - Clearance)) : 1f;
+            BaseCost[i] = nearest[i] < Hug ? 1f + (2.5f * (Hug - nearest[i]) / (Hug - Clearance)) : 1f;
+        }
+    }
+
+    void ForBox(Vector2 min, Vector2 max, Action<int, Vector2> visit)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - OriginX) / CellSize));
+        int x1 = Math.Min(Width - 1, (int)MathF.Floor((max.X - OriginX) / CellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor((min.Y - OriginZ) / CellSize));
+        int z1 = Math.Min(Height - 1, (int)MathF.Floor((max.Y - OriginZ) / CellSize));
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = (z * Width) + x;
+                var c = CentreOf(i);
+                visit(i, new Vector2(c.X, c.Z));
+            }
         }
     }
 

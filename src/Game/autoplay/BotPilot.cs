@@ -21,6 +21,9 @@ internal sealed class BotPilot
     const float WiggleSeconds = 0.4f;
     const float MaxWaitSeconds = 4f;
 
+    /// <summary>How fast the thumb sweeps the stick round, radians per second.</summary>
+    const float TurnRate = 2f * MathF.PI;
+
     readonly StageLayout _layout;
     readonly bool _hasGoalDoor;
     readonly BotView _view = new();
@@ -42,6 +45,8 @@ internal sealed class BotPilot
     Vector2 _wiggleDir;
     float _waitedSince = -1f;
     float _noWaitUntil;
+    float _lastSteer;
+    Vector2 _heading;
 
     public BotPilot(StageLayout layout, int seed)
     {
@@ -72,8 +77,45 @@ internal sealed class BotPilot
             $"at ({p.X:0.0}, {p.Z:0.0}) with a crowd of {player.GetPlayerAndFriendNum()}, heading for the {_targetKind.ToString().ToLowerInvariant()} at ({_target.X:0.0}, {_target.Z:0.0})");
     }
 
-    /// <summary>The stick for this frame: world (x, z) direction, length at most 1.</summary>
+    /// <summary>
+    /// The stick for this frame: world (x, z) direction, length at most 1. The thumb sweeps round
+    /// rather than jumping: the crowd's anchor sits behind the player and turns with it, so an
+    /// about-turn on the spot would send the whole crowd running through the player.
+    /// </summary>
     public Vector2 Steer(Scene scene, Player player, StageMng? stageMng, float now)
+    {
+        var want = SteerRaw(scene, player, stageMng, now);
+        float dt = MathF.Max(now - _lastSteer, 0f);
+        _lastSteer = now;
+        float len = want.Length();
+        if (len < 1e-4f)
+        {
+            return Vector2.Zero;
+        }
+
+        var wantDir = want / len;
+        if (_heading == Vector2.Zero)
+        {
+            _heading = wantDir;
+            return want;
+        }
+
+        float angle = MathF.Atan2((_heading.X * wantDir.Y) - (_heading.Y * wantDir.X), Vector2.Dot(_heading, wantDir));
+        float maxTurn = TurnRate * MathF.Min(dt, 0.1f);
+        if (MathF.Abs(angle) > maxTurn)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.CopySign(maxTurn, angle));
+            _heading = Vector2.Normalize(new Vector2((_heading.X * cos) - (_heading.Y * sin), (_heading.X * sin) + (_heading.Y * cos)));
+        }
+        else
+        {
+            _heading = wantDir;
+        }
+
+        return _heading * len;
+    }
+
+    Vector2 SteerRaw(Scene scene, Player player, StageMng? stageMng, float now)
     {
         if (player.IsGoal() || player.IsGameOver())
         {
