@@ -45,7 +45,13 @@ internal static class Launcher
             TargetFps = options.BenchFpsSeconds > 0f ? 0 : 60,
         };
 
+        if (!options.Demo)
+        {
+            StartupWarmup.Begin();
+        }
+
         using var host = new WindowHost(hostOptions);
+        StartupClock.Install(host);
         using var ui = UiPainter.Install(host);
         NavDebugDraw.Install(host);
         using var audio = RaylibAudioBackend.TryCreate();
