@@ -44,6 +44,9 @@ internal sealed record LaunchOptions
 
     public int DemoCrowd { get; init; } = 60;
 
+    /// <summary>Developer: the door-pushing physics demo instead of the game.</summary>
+    public bool PhysicsDemo { get; init; }
+
     /// <summary>Developer: seconds of uncapped frames to measure; 0 plays normally.</summary>
     public float BenchFpsSeconds { get; init; }
 }

@@ -67,6 +67,10 @@ internal static class Launcher
         {
             DemoScene.Build(host.Scene, options.DemoCrowd);
         }
+        else if (options.PhysicsDemo)
+        {
+            PhysicsDemoScene.Build(host.Scene);
+        }
         else
         {
             try

@@ -235,4 +235,24 @@ public class PlaythroughTests
         Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 1, 1.5f), rig.In("vault", 3.4f, 2)));
         Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 17, 19);
     }
+
+    [Fact]
+    public void The_guard_that_chases_the_player_onto_the_bridge_breaks_it_and_falls()
+    {
+        using var rig = new StageRig("stage17.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("guardroom", -2.5f, -1)));
+        Assert.True(rig.Walk(rig.In("guardroom", 0, 4)));
+        Assert.True(guard.IsPlayerTracking, "the guard by the bridge did not see the player");
+        Assert.True(rig.Walk(rig.In("bridge", 0, 1)), $"caught on the way to the bridge: guard {guard.CurrentState} at {guard.Transform.Position}, player {rig.Player.Transform.Position} crowd {rig.Player.GetPlayerAndFriendNum()} over {rig.Player.IsGameOver()}");
+        rig.WaitUntil(() => guard.CurrentState == Enemy.State.Fall, 120);
+
+        Assert.Equal(Enemy.State.Fall, guard.CurrentState);
+        Assert.Single(tiles, t => t.IsCollapse);
+        Assert.True(rig.Clear(rig.In("bridge", 0, 4), rig.In("vault", 2, -1), rig.In("vault", -1, 1.5f), rig.In("vault", -3.4f, 2)));
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 30);
+    }
 }
