@@ -47,6 +47,9 @@ internal sealed record LaunchOptions
     /// <summary>Developer: the door-pushing physics demo instead of the game.</summary>
     public bool PhysicsDemo { get; init; }
 
+    /// <summary>Developer: the presentation test screen instead of the game.</summary>
+    public bool UiDemo { get; init; }
+
     /// <summary>Developer: seconds of uncapped frames to measure; 0 plays normally.</summary>
     public float BenchFpsSeconds { get; init; }
 }
