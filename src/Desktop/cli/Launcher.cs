@@ -67,6 +67,14 @@ internal static class Launcher
         {
             DemoScene.Build(host.Scene, options.DemoCrowd);
         }
+        else if (options.UiDemo)
+        {
+            UiDemoScene.Build(host.Scene);
+        }
+        else if (options.PhysicsDemo)
+        {
+            PhysicsDemoScene.Build(host.Scene);
+        }
         else
         {
             try
