@@ -20,6 +20,7 @@ internal sealed class BotPilot
     const float StuckMetres = 0.25f;
     const float WiggleSeconds = 0.4f;
     const float MaxWaitSeconds = 4f;
+    const float NoProgressSeconds = 3f;
 
     /// <summary>How fast the thumb sweeps the stick round, radians per second.</summary>
     const float TurnRate = 2f * MathF.PI;
@@ -47,6 +48,9 @@ internal sealed class BotPilot
     float _noWaitUntil;
     float _lastSteer;
     Vector2 _heading;
+    float _bestTargetCost = float.MaxValue;
+    float _bestTargetTime;
+    readonly Dictionary<object, float> _banned = [];
 
     public BotPilot(StageLayout layout, int seed)
     {
@@ -236,14 +240,26 @@ internal sealed class BotPilot
             best = (objective, objectiveKind, objectiveObject, 0f, objCell);
         }
 
+        if (!ReferenceEquals(best.Obj, _targetObject) || best.Kind != _targetKind)
+        {
+            _bestTargetCost = float.MaxValue;
+            _bestTargetTime = now;
+        }
+
         _target = best.At;
         _targetKind = best.Kind;
         _targetObject = best.Obj;
         _targetScore = best.Score;
         _fromPlayer.PathTo(best.Cell, _path);
+        WatchProgress(now, best.Cell, pos);
 
         void Consider(Vector3 at, BotTargetKind kind, object obj, float value)
         {
+            if (_banned.TryGetValue(obj, out float until) && until > now)
+            {
+                return;
+            }
+
             int cell = _map.NearestOpen(at, 6);
             if (!_fromPlayer.Reached(cell))
             {
@@ -264,6 +280,48 @@ internal sealed class BotPilot
                 best = (at, kind, obj, score, cell);
             }
         }
+    }
+
+    /// <summary>
+    /// Gives a follower or gate up for a while when the walk to it has not shortened for a few
+    /// seconds: something the map does not show (a crowd, a stuck door, a crate) is in the way.
+    /// </summary>
+    void WatchProgress(float now, int cell, Vector3 pos)
+    {
+        float cost = _fromPlayer.Reached(cell) ? _fromPlayer.Cost[cell] : float.MaxValue;
+        if (cost < _bestTargetCost - 2f)
+        {
+            _bestTargetCost = cost;
+            _bestTargetTime = now;
+            return;
+        }
+
+        if (now - _bestTargetTime < NoProgressSeconds)
+        {
+            return;
+        }
+
+        if (_targetObject is not null && _targetKind is BotTargetKind.Follower or BotTargetKind.Gate)
+        {
+            foreach (var f in _view.Followers)
+            {
+                if (Vector3.Distance(f.Transform.Position, _target) < 1.8f)
+                {
+                    _banned[f] = now + 20f;
+                }
+            }
+
+            _banned[_targetObject] = now + 20f;
+            _targetObject = null;
+            _nextPlan = now;
+        }
+        else
+        {
+            _stuck.Add((pos, now + 4f));
+        }
+
+        _bestTargetCost = float.MaxValue;
+        _bestTargetTime = now;
     }
 
     (Vector3 At, BotTargetKind Kind, object? Obj) Objective(Player player, StageMng? stageMng, bool keyTaken)
@@ -373,6 +431,7 @@ internal sealed class BotPilot
 
         _lastCheckTime = now;
         _lastCheckPos = pos;
+        _bestTargetTime = now;
         return true;
     }
 
