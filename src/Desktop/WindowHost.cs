@@ -77,6 +77,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Touch 0, fed by the left mouse button or the keyboard / gamepad drag.</summary>
     public TouchSource Finger => _pointer.Finger;
 
+    /// <summary>False while something else (the autoplay bot) moves <see cref="Finger"/>: the mouse
+    /// and keys then leave it alone.</summary>
+    public bool PointerDrivesFinger { get; set; } = true;
+
     /// <summary>Called inside the 3D pass of every camera after opaque surfaces, before blended ones
     /// (world-space canvases, effects). Draw with rlgl in world coordinates.</summary>
     public List<Action<PCamera>> WorldPainters { get; } = [];
@@ -215,13 +219,17 @@ public sealed class WindowHost : IDisposable
 
         // Xvfb without a window manager never reports focus: only a real loss cancels the touch.
         var lb = Letterbox;
-        _pointer.Update(
+        if (PointerDrivesFinger)
+        {
+            _pointer.Update(
             Raylib.IsWindowFocused(),
             Raylib.IsMouseButtonDown(MouseButton.Left),
             lb.WindowToScreen(Raylib.GetMousePosition() * PixelsPerPoint()),
             HeldDirection(),
             new Vector2(lb.Width * 0.5f, lb.Height * 0.3f),
             KeyDragRadiusDesign * lb.DesignScale);
+        }
+
         int n = Finger.Fill(_touches);
         Input.SetTouches(_touches.AsSpan(0, n));
     }

@@ -114,6 +114,8 @@ public static class MainSceneSetup
         game.m_analyticsManager = analytics;
         game._startStageOverride = options.StartStage;
 
+        GamePolish.Install(player, follow, banner, result);
+
         return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result);
     }
 

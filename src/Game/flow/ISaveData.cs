@@ -144,7 +144,8 @@ public abstract class ISaveData
         }
     }
 
-    /// <summary>The 32 key bytes, read from the key resource on first use; null while it cannot be read.</summary>
+    /// <summary>The 32 key bytes, read from the key resource on first use; null while it is missing,
+    /// too short or unreadable (a later call tries again).</summary>
     public static byte[]? Key()
     {
         if (_Key is not null)
@@ -152,7 +153,18 @@ public abstract class ISaveData
             return _Key;
         }
 
-        var bytes = KeyResourceLoader();
+        byte[]? bytes;
+        try
+        {
+            bytes = KeyResourceLoader();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A resource that cannot be read gives no key, as a missing one does: the record loads
+            // fresh and a save stores nothing, instead of the game stopping at start or at a result.
+            return null;
+        }
+
         if (bytes is null || bytes.Length < SaveKeyResource.Offset + SaveKeyResource.Length)
         {
             return null;

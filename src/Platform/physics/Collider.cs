@@ -59,19 +59,18 @@ public abstract class Collider : Behaviour
 
     /// <summary>World-space box around the collider as the physics world last placed it; empty
     /// (zero size at the object's position) while the collider is out of the world.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds
+    public Bounds Bounds
     {
         get
         {
             _world?.Sync();
             if (_shape is null || !_inWorld)
             {
-                var p = Transform.Position;
-                return (p, p);
+                return new Bounds(Transform.Position, Vector3.Zero);
             }
 
             var box = _shape.WorldBoundingBox;
-            return (box.Min.ToNumerics(), box.Max.ToNumerics());
+            return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
         }
     }
 

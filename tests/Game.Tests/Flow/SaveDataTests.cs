@@ -97,21 +97,27 @@ public sealed class SaveDataTests
         Assert.Equal(stored, fx.Stored);
     }
 
+    // length: -1 no resource, -2 a resource that cannot be read, otherwise its size in bytes.
     [Theory]
     [InlineData(-1)]
+    [InlineData(-2)]
     [InlineData(SaveKeyResource.Offset + 31)]
     public void Without_a_usable_key_resource_nothing_is_stored_and_a_later_call_tries_again(int length)
     {
         using var fx = new SaveFixture();
+        Assert.True(new SaveData { StageID = 5 }.Save());
+        string stored = fx.Stored;
+        ISaveData.ForgetKey();
         byte[]? resource = length < 0 ? null : new byte[length];
-        ISaveData.KeyResourceLoader = () => resource;
+        ISaveData.KeyResourceLoader = () => length == -2 ? throw new IOException("unreadable") : resource;
         Assert.False(new SaveData { StageID = 1 }.Save());
-        Assert.False(fx.Store.HasKey("SaveData"));
+        Assert.Equal(stored, fx.Stored);
+        Assert.False(ISaveData.Load(out SaveData fresh));
+        Assert.Equal(0, fresh.StageID);
         Assert.Null(ISaveData.Key());
 
-        resource = new byte[SaveKeyResource.Offset + 32];
-        Assert.True(new SaveData { StageID = 1 }.Save());
+        ISaveData.KeyResourceLoader = SaveKeyResource.Load;
         Assert.True(ISaveData.Load(out SaveData data));
-        Assert.Equal(1, data.StageID);
+        Assert.Equal(5, data.StageID);
     }
 }

@@ -187,4 +187,30 @@ public class PlaythroughTests
         Assert.True(rig.Clear(rig.In("hall", -1.4f, 2.2f), rig.In("hall", -0.5f, 4.2f)));
         Assert.Equal(crowd, rig.Player.GetPlayerAndFriendNum());
     }
+
+    [Fact]
+    public void The_patrol_corridor_is_crossed_behind_each_guards_back_and_the_key_opens_the_way_out()
+    {
+        using var rig = new StageRig("stage15.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        string[] corridor = ["c1", "c2", "c3"];
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)));
+        for (int i = 0; i < corridor.Length; i++)
+        {
+            var guard = guards[i];
+            float middle = rig.In(corridor[i], 0, 0).X;
+            // Past the middle of its beat and walking on, away from the way through.
+            Assert.True(rig.WaitUntil(() => guard.Transform.Position.X > middle + 1f && guard.Transform.Forward.X > 0.7f), $"guard {i} never walked east past the middle; game over {rig.Player.IsGameOver()}, guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position} facing {g.Transform.Forward}"))}, player {rig.Player.Transform.Position}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, -2)), $"caught entering {corridor[i]}: game over {rig.Player.IsGameOver()}, guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position} facing {g.Transform.Forward}"))}, player {rig.Player.Transform.Position}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, 2)), $"caught crossing {corridor[i]}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, 4.2f)), $"caught behind the screen in {corridor[i]}");
+        }
+
+        Assert.All(guards, g => Assert.False(g.IsPlayerTracking));
+        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 1.5f, 1.5f), rig.In("vault", 3.4f, 2)));
+        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 30, 36);
+    }
 }

@@ -120,6 +120,17 @@ internal sealed class StageRig : IDisposable
         return arrived;
     }
 
+    /// <summary>Stands still, finger held in the middle of the stick, until the condition holds.</summary>
+    public bool WaitUntil(Func<bool> condition, int maxFrames = 900)
+    {
+        if (_fingerDown)
+        {
+            Host.TouchMove(s_finger);
+        }
+
+        return Host.StepUntil(() => condition() || Player.IsGameOver(), maxFrames) && !Player.IsGameOver();
+    }
+
     /// <summary>Walks the points in order, then to the goal; true when the stage is cleared.</summary>
     public bool Clear(params Vector3[] route)
     {

@@ -15,6 +15,8 @@ public class ColliderChangeTests
         var box = Box("Box", Vector3.Zero, Vector3.One);
         box.Transform.LocalScale = new Vector3(2, 1, 1); // 2 m along x
         host.Step(1);
+        Assert.Equal(2f, box.Bounds.Size.X, 0.05f);
+        Assert.Equal(1f, box.Bounds.Size.Y, 0.05f);
         Assert.Equal(1, Hits(new Vector3(0.95f, 0, 0)));
         Assert.Equal(0, Hits(new Vector3(1.1f, 0, 0)));
 
@@ -22,6 +24,7 @@ public class ColliderChangeTests
         Assert.Equal(1, Hits(new Vector3(1.9f, 0, 0)));
 
         box.Center = new Vector3(0, 2, 0);
+        Assert.Equal(2f, box.Bounds.Center.Y, 0.01f);
         Assert.Equal(0, Hits(Vector3.Zero));
         Assert.Equal(1, Hits(new Vector3(0, 2, 0)));
 

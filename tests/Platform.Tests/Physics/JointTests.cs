@@ -168,4 +168,60 @@ public class JointTests
         // Still jointed: the head lies next to the chest, not flung away.
         Assert.True(Vector3.Distance(head.Transform.Position, chest.Transform.Position) < 0.6f);
     }
+
+    /// <summary>Rigs nest their bones: each dynamic bone below the previous one in the hierarchy,
+    /// bodies added leaf first. Every bone must land where its own body lies, not be dragged back
+    /// by its parent's pose write.</summary>
+    [Fact]
+    public void A_nested_chain_of_bodies_falls_as_its_joints_allow()
+    {
+        var host = Host();
+        Floor();
+        var boxes = new List<BoxCollider>();
+        Transform? parent = null;
+        for (int i = 0; i < 4; i++)
+        {
+            var b = Box("Bone" + i, Vector3.Zero, new Vector3(0.15f, 0.45f, 0.15f), parent: parent);
+            b.Transform.Position = new Vector3(0, 2.2f - i * 0.5f, 0);
+            boxes.Add(b);
+            parent = b.Transform;
+        }
+
+        var bones = new Rigidbody[4];
+        for (int i = 3; i >= 0; i--)
+        {
+            bones[i] = boxes[i].SceneObject.AddComponent<Rigidbody>();
+        }
+
+        for (int i = 1; i < 4; i++)
+        {
+            var j = boxes[i].SceneObject.AddComponent<CharacterJoint>();
+            j.ConnectedBody = bones[i - 1];
+            j.Anchor = new Vector3(0, 0.25f, 0);
+            j.SwingLimit = 80f;
+        }
+
+        bones[0].AddImpulse(new Vector3(1.5f, 0, 0));
+        for (int step = 0; step < 60; step++)
+        {
+            host.Step(1);
+            foreach (var b in bones)
+            {
+                // What the transform shows is the body's simulated pose, even while parents move.
+                b.GetInterpolatedPose(1f, out var simulated, out _);
+                Assert.True(Vector3.Distance(simulated, b.Transform.Position) < 1e-4f, $"{b.Name} off by {Vector3.Distance(simulated, b.Transform.Position)} at step {step}");
+            }
+        }
+
+        host.Step(190);
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var p = bones[i].Transform.Position;
+            Assert.InRange(p.Y, 0f, 0.3f);
+            if (i > 0)
+            {
+                Assert.InRange(Vector3.Distance(p, bones[i - 1].Transform.Position), 0.3f, 0.7f);
+            }
+        }
+    }
 }

@@ -48,19 +48,45 @@ public sealed class ArtImage
         y0 = Math.Max(y0, 0);
         x1 = Math.Min(x1, Width);
         y1 = Math.Min(y1, Height);
-        for (int y = y0; y < y1; y++)
+
+        // Start-up paints every picture, so most of a shape's box is skipped a tile at a time: the
+        // distances are 1-Lipschitz, so one sample at a tile's middle bounds every pixel in it.
+        // A tile entirely outside has no cover; one entirely inside has full cover everywhere.
+        for (int ty = y0; ty < y1; ty += CullTile)
         {
-            for (int x = x0; x < x1; x++)
+            int ty1 = Math.Min(ty + CullTile, y1);
+            for (int tx = x0; tx < x1; tx += CullTile)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float cover = Math.Clamp(0.5f - distance(p), 0f, 1f);
-                if (cover > 0f)
+                int tx1 = Math.Min(tx + CullTile, x1);
+                var middle = new Vector2((tx + tx1) * 0.5f, (ty + ty1) * 0.5f);
+                float reach = 0.5f * MathF.Sqrt((tx1 - tx - 1) * (tx1 - tx - 1) + (ty1 - ty - 1) * (ty1 - ty - 1)) + CullSlack;
+                float d = distance(middle);
+                if (d - reach >= 0.5f)
                 {
-                    Blend(x, y, colorAt(p), cover);
+                    continue;
+                }
+
+                bool inside = d + reach <= -0.5f;
+                for (int y = ty; y < ty1; y++)
+                {
+                    for (int x = tx; x < tx1; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        float cover = inside ? 1f : Math.Clamp(0.5f - distance(p), 0f, 1f);
+                        if (cover > 0f)
+                        {
+                            Blend(x, y, colorAt(p), cover);
+                        }
+                    }
                 }
             }
         }
     }
+
+    const int CullTile = 8;
+
+    // Rounding margin, so a pixel just at the anti-aliased edge is never culled by float error.
+    const float CullSlack = 0.01f;
 
     /// <summary>A shape with an outline of the given width around it (outside its edge).</summary>
     public void FillOutlined(Func<Vector2, float> distance, Color fill, Color outline, float outlineWidth)

@@ -6,7 +6,8 @@ namespace HexCrowd.Platform;
 /// </summary>
 public static class GameArt
 {
-    static SpriteAtlas? s_atlas;
+    // Thread-safe: the window host starts painting it in the background while the window opens.
+    static readonly Lazy<SpriteAtlas> s_atlas = new(Build);
 
     /// <summary>"0" … "9": the digit sprites, all of one size.</summary>
     public static string Digit(int d) => ((char)('0' + d)).ToString();
@@ -48,7 +49,7 @@ public static class GameArt
     ];
 
     /// <summary>The atlas, built on first use.</summary>
-    public static SpriteAtlas Atlas => s_atlas ??= Build();
+    public static SpriteAtlas Atlas => s_atlas.Value;
 
     public static bool Provides(string name) => Names.Contains(name);
 

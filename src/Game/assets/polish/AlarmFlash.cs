@@ -1,0 +1,75 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// Makes the alarm unmistakable: when the alarm banner starts its entrance (the key was taken),
+/// the screen's edges flash red three times with the siren, then keep a faint red glow for as
+/// long as the alarm lasts. It watches the banner, so whatever raises the alarm gets the flash.
+/// </summary>
+public sealed class AlarmFlash : Behaviour
+{
+    /// <summary>Seconds between the starts of the three flashes.</summary>
+    public const float PulseTime = 0.45f;
+
+    /// <summary>The glow left on screen after the flashes, while the alarm lasts.</summary>
+    public const float SteadyAlpha = 0.3f;
+
+    static readonly float[] s_peaks = [1f, 0.8f, 0.6f];
+
+    public Animator? _banner;
+    public Image? _flash;
+    public AudioSource? _source;
+    public AudioClip? _siren;
+
+    bool _wasOn;
+    float _time;
+
+    /// <summary>The flash's opacity <paramref name="t"/> seconds after the alarm started.</summary>
+    public static float FlashAlpha(float t)
+    {
+        if (t < 0f)
+        {
+            return 0f;
+        }
+
+        int pulse = (int)(t / PulseTime);
+        if (pulse >= s_peaks.Length)
+        {
+            return SteadyAlpha;
+        }
+
+        // Each pulse jumps up and fades quickly; the last one fades down to the steady glow.
+        float u = t / PulseTime - pulse;
+        float floor = pulse == s_peaks.Length - 1 ? SteadyAlpha : 0f;
+        return floor + (s_peaks[pulse] - floor) * (1f - u) * (1f - u);
+    }
+
+    protected override void Update()
+    {
+        bool on = _banner is not null && _banner.IsInState("In");
+        if (on && !_wasOn)
+        {
+            _time = 0f;
+            if (_source is not null && _siren is not null)
+            {
+                _source.PlayOneShot(_siren);
+            }
+        }
+        else if (on)
+        {
+            _time += Clock.FrameDelta;
+        }
+
+        _wasOn = on;
+        if (_flash is not null)
+        {
+            var c = _flash.Color;
+            float alpha = on ? FlashAlpha(_time) : 0f;
+            if (c.A != alpha)
+            {
+                _flash.Color = c.WithAlpha(alpha);
+            }
+        }
+    }
+}

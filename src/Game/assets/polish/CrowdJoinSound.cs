@@ -1,0 +1,63 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// The crowd's growth made audible: a pop for each follower that joins (a run of joins climbs in
+/// pitch, on a source of its own so the bend touches nothing else; pops closer together than a
+/// few hundredths of a second merge into one), and a brighter chime when a gate adds many at once.
+/// </summary>
+public sealed class CrowdJoinSound : Behaviour
+{
+    /// <summary>Joins in one frame from which the gate chime plays instead of a pop.</summary>
+    public const int ChimeFrom = 4;
+
+    public const float MinGap = 0.06f;
+
+    public Player? _player;
+    public AudioSource? _source;
+    public AudioSource? _chimeSource;
+    public AudioClip? _pop;
+    public AudioClip? _chime;
+
+    int _known;
+    float _lastPlay = float.NegativeInfinity;
+    float _streakEnd = float.NegativeInfinity;
+    int _streak;
+
+    protected override void Update()
+    {
+        if (_player is null || _source is null)
+        {
+            return;
+        }
+
+        // Followers that joined: the list only grows during a stage and starts anew with the next.
+        int joined = _player.FriendList.Count;
+        int added = joined - _known;
+        _known = joined;
+        if (added <= 0)
+        {
+            return;
+        }
+
+        float now = Clock.Time;
+        if (added >= ChimeFrom && _chime is not null && _chimeSource is not null)
+        {
+            _chimeSource.PlayOneShot(_chime);
+            _lastPlay = now;
+            return;
+        }
+
+        if (now - _lastPlay < MinGap || _pop is null)
+        {
+            return;
+        }
+
+        _streak = now <= _streakEnd ? Math.Min(_streak + 1, 8) : 0;
+        _streakEnd = now + 0.5f;
+        _source.Pitch = 1f + 0.06f * _streak;
+        _source.PlayOneShot(_pop);
+        _lastPlay = now;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// The feedback a player expects, added to the main scene in one place: the camera that frames
+/// the crowd, balloons that stay readable, the alarm's flash and siren, pops as followers join,
+/// stars that pop in with chimes and the result jingles. Each piece watches the game from
+/// outside, so the game's own classes need no hooks.
+/// </summary>
+public static class GamePolish
+{
+    /// <summary>Just under the alarm banner, over the play view and the joystick.</summary>
+    const int FlashOrder = 14;
+
+    static readonly Color s_alarmRed = new(0.9f, 0.08f, 0.1f);
+
+    public static SceneObject Install(Player player, VirtualCamera follow, Animator alarmBanner, ResultDialog result)
+    {
+        var root = new SceneObject("Polish");
+
+        var framing = follow.SceneObject.AddComponent<CrowdCameraFraming>();
+        framing._camera = follow;
+        framing._player = player;
+        framing._baseOffset = follow.FollowOffset;
+
+        var balloons = root.AddComponent<BalloonReadability>();
+        balloons._referenceDistance = follow.FollowOffset.Length();
+
+        var alarm = root.AddComponent<AlarmFlash>();
+        alarm._banner = alarmBanner;
+        alarm._flash = BuildFlash();
+        alarm._source = root.AddComponent<AudioSource>();
+        alarm._siren = ClipSynth.Alarm();
+
+        var joins = new SceneObject("JoinSounds", root.Transform).AddComponent<CrowdJoinSound>();
+        joins._player = player;
+        joins._source = joins.SceneObject.AddComponent<AudioSource>();
+        joins._source.Volume = 0.7f;
+        joins._pop = ClipSynth.Pop();
+        joins._chimeSource = root.GetComponent<AudioSource>();
+        joins._chime = ClipSynth.Coin();
+
+        var jingle = root.AddComponent<ResultJingle>();
+        jingle._result = result;
+        jingle._source = root.GetComponent<AudioSource>();
+        jingle._clear = ClipSynth.ClearJingle();
+        jingle._fail = ClipSynth.FailJingle();
+
+        if (result._starRef is { } stars)
+        {
+            var chime = ClipSynth.Tap(0);
+            for (int i = 0; i < stars.Length; i++)
+            {
+                if (stars[i] is not { } star)
+                {
+                    continue;
+                }
+
+                var pop = star.AddComponent<StarPopIn>();
+                pop._delay = 0.3f + 0.3f * i;
+                pop._source = star.AddComponent<AudioSource>();
+                pop._chime = chime;
+                pop._pitch = 1f + 0.25f * i;
+            }
+        }
+
+        return root;
+    }
+
+    /// <summary>A full-screen red vignette: faint in the middle, strong at the edges; invisible until the alarm.</summary>
+    static Image BuildFlash()
+    {
+        var canvasObj = new SceneObject("AlarmFlashCanvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortOrder = FlashOrder;
+        var rect = RectTransform.Create("AlarmFlash", canvasObj.Transform);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = Vignette();
+        image.Color = s_alarmRed.WithAlpha(0f);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static Sprite Vignette()
+    {
+        const int w = 36;
+        const int h = 64;
+        var img = new ArtImage(w, h);
+        var centre = new Vector2(w * 0.5f, h * 0.5f);
+        img.Fill(_ => -1f, p =>
+        {
+            // Elliptic distance from the middle: 0 there, 1 at the edge's midpoints.
+            var q = (p - centre) / centre;
+            float r = MathF.Min(q.Length(), 1.4f) / 1.4f;
+            float a = 0.22f + 0.78f * r * r * r;
+            return Color.White.WithAlpha(a);
+        });
+        return new SpriteAtlasBuilder().Add("alarm_vignette", img).Build("AlarmVignette")["alarm_vignette"];
+    }
+}

@@ -1,0 +1,30 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>Plays the clear or the fail jingle as the result dialog opens.</summary>
+public sealed class ResultJingle : Behaviour
+{
+    public ResultDialog? _result;
+    public AudioSource? _source;
+    public AudioClip? _clear;
+    public AudioClip? _fail;
+
+    bool _wasShown;
+
+    protected override void Update()
+    {
+        bool shown = _result?._root is { } root && root.ActiveInHierarchy;
+        if (shown && !_wasShown && _source is not null)
+        {
+            bool won = _result!._winPlate is { } plate && plate.ActiveSelf;
+            var clip = won ? _clear : _fail;
+            if (clip is not null)
+            {
+                _source.PlayOneShot(clip);
+            }
+        }
+
+        _wasShown = shown;
+    }
+}
