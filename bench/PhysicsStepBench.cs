@@ -91,7 +91,7 @@ public class PhysicsStepBench
 
     /// <summary>The stage in a scene; without <paramref name="full"/> only what the bare world has
     /// (no trigger volumes, no queries), to show the layer's own cost on the same engine work.</summary>
-    static HeadlessHost BuildLayer(int capsules, bool full)
+    internal static HeadlessHost BuildLayer(int capsules, bool full)
     {
         var host = new HeadlessHost(frameDelta: PhysicsCrowdLayout.Step);
         var floor = new SceneObject("Floor") { Layer = PhysicsLayers.Environment };

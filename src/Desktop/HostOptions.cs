@@ -19,7 +19,8 @@ public sealed record HostOptions
     /// <summary>Frames per second the loop holds; 0 runs as fast as it can (fps measurements).</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Save the game screen to this PNG once <see cref="ScreenshotAtSeconds"/> of game time have passed, then quit.</summary>
+    /// <summary>Save the game screen to this PNG once <see cref="ScreenshotAtSeconds"/> of unscaled game time have
+    /// passed (a paused game still gets its picture), then quit.</summary>
     public string? ScreenshotPath { get; init; }
 
     public float ScreenshotAtSeconds { get; init; } = 1f;

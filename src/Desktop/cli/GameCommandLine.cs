@@ -25,6 +25,8 @@ internal static class GameCommandLine
     static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Save a PNG of the window to this file and exit." };
     static readonly Option<float?> s_at = new("--at") { Description = "With --screenshot: seconds of game time to wait first (default 3)." };
     static readonly Option<bool> s_demo = new("--demo") { Description = "Developer: show the rendering demo scene instead of the game." };
+    static readonly Option<bool> s_uiDemo = new("--ui-demo") { Description = "Developer: the presentation test screen (clips, buttons, sprites, text, a map texture)." };
+    static readonly Option<bool> s_physicsDemo = new("--physics-demo") { Description = "Developer: a character pushing a free door open while a locked one holds." };
     static readonly Option<int> s_crowd = new("--crowd") { Description = "Developer: figures in the demo crowd.", DefaultValueFactory = _ => 60 };
     static readonly Option<float> s_benchFps = new("--bench-fps") { Description = "Developer: measure frames per second for this many seconds (no frame cap), print them and quit." };
 
@@ -32,7 +34,7 @@ internal static class GameCommandLine
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_validate, s_screenshot, s_at, s_demo, s_crowd, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_validate, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchFps,
         };
         root.Validators.Add(result =>
         {
@@ -73,6 +75,8 @@ internal static class GameCommandLine
             ScreenshotPath = result.GetValue(s_screenshot),
             ScreenshotAt = result.GetValue(s_at) ?? 3f,
             Demo = result.GetValue(s_demo),
+            PhysicsDemo = result.GetValue(s_physicsDemo),
+            UiDemo = result.GetValue(s_uiDemo),
             DemoCrowd = result.GetValue(s_crowd),
             BenchFpsSeconds = result.GetValue(s_benchFps),
         };

@@ -44,6 +44,12 @@ internal sealed record LaunchOptions
 
     public int DemoCrowd { get; init; } = 60;
 
+    /// <summary>Developer: the door-pushing physics demo instead of the game.</summary>
+    public bool PhysicsDemo { get; init; }
+
+    /// <summary>Developer: the presentation test screen instead of the game.</summary>
+    public bool UiDemo { get; init; }
+
     /// <summary>Developer: seconds of uncapped frames to measure; 0 plays normally.</summary>
     public float BenchFpsSeconds { get; init; }
 }

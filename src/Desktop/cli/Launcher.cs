@@ -45,7 +45,13 @@ internal static class Launcher
             TargetFps = options.BenchFpsSeconds > 0f ? 0 : 60,
         };
 
+        if (!options.Demo)
+        {
+            StartupWarmup.Begin();
+        }
+
         using var host = new WindowHost(hostOptions);
+        StartupClock.Install(host);
         using var ui = UiPainter.Install(host);
         NavDebugDraw.Install(host);
         using var audio = RaylibAudioBackend.TryCreate();
@@ -60,6 +66,14 @@ internal static class Launcher
         if (options.Demo)
         {
             DemoScene.Build(host.Scene, options.DemoCrowd);
+        }
+        else if (options.UiDemo)
+        {
+            UiDemoScene.Build(host.Scene);
+        }
+        else if (options.PhysicsDemo)
+        {
+            PhysicsDemoScene.Build(host.Scene);
         }
         else
         {

@@ -33,8 +33,8 @@ internal static class DemoScene
         cam.FieldOfView = 40f;
         cam.ClearColor = new Color(0.62f, 0.82f, 0.93f);
         var pitch = Euler.ToQuaternion(55f, 0f, 0f);
-        var look = Start + new Vector3(0, 0, 3.2f);
-        camObj.Transform.SetPositionAndRotation(look - Vector3.Transform(Vector3.UnitZ, pitch) * 24f, pitch);
+        var look = Start + new Vector3(0, 0, 7.5f);
+        camObj.Transform.SetPositionAndRotation(look - Vector3.Transform(Vector3.UnitZ, pitch) * 36f, pitch);
 
         Add("Water", Meshes.Plane, new Vector3(0, -0.6f, 10f), new Vector3(120f, 1f, 120f), new Color(0.38f, 0.8f, 0.82f));
 

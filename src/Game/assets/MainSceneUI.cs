@@ -51,6 +51,7 @@ internal static class MainSceneUI
         camera.FarClip = 100f;
         camera.ClearColor = new Color(0.25f, 0.78f, 0.8f);
         camera.TargetTexture = new RenderTexture(256, 256);
+        camera.CullingMask = ~(1 << DrawLayers.Figure);
 
         var canvas = NewCanvas("MinimapCanvas", MinimapOrder);
         var corner = RectTransform.Create("Minimap", canvas.Transform);

@@ -80,7 +80,9 @@ public partial class Player : Human
     /// <summary>Prepares the player for a new stage: alive, alone, at the start, nothing carried.</summary>
     public void Init(Transform stageRoot, Behaviour? attackCamera)
     {
-        SetActiveIfAny(_humanNum?.SceneObject, false);
+        // The crowd's size decides every gate and fight, so its balloon stays in view while the
+        // player lives (it hides on defeat).
+        SetActiveIfAny(_humanNum?.SceneObject, true);
         SetActiveIfAny(_animator?.SceneObject, true);
         SetActiveIfAny(_deathEffect, false);
         _stageRoot = stageRoot;

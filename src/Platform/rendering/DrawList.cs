@@ -164,12 +164,21 @@ public sealed class DrawList
                 continue;
             }
 
-            var batch = r.BatchCache as DrawBatch;
-            if (batch is null || batch.Owner != this || batch.Mesh != mesh || batch.Texture != material.Texture ||
+            var batch = r.BatchCache is { } first && first.Owner == this ? first
+                : r.BatchCacheOther is { } second && second.Owner == this ? second : null;
+            if (batch is null || batch.Mesh != mesh || batch.Texture != material.Texture ||
                 batch.Unlit != material.Unlit || batch.Dithered != dithered || batch.IdleFrames < 0)
             {
+                bool firstIsOurs = r.BatchCache is null || r.BatchCache.Owner == this;
                 batch = BatchFor(mesh, material.Texture, material.Unlit, dithered);
-                r.BatchCache = batch;
+                if (firstIsOurs)
+                {
+                    r.BatchCache = batch;
+                }
+                else
+                {
+                    r.BatchCacheOther = batch;
+                }
             }
 
             batch.Add(InstancePacking.WithColor(packed, dithered ? color : color with { A = 1f }));

@@ -87,7 +87,10 @@ public class MeshRenderer : Behaviour
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transform(Transform.LocalToWorld);
 
     /// <summary>Drawing's cache: the group this renderer was last put in, checked before reuse.</summary>
-    internal object? BatchCache { get; set; }
+    internal DrawBatch? BatchCache { get; set; }
+
+    /// <summary>A second slot, so the screen's camera and the minimap's each keep theirs.</summary>
+    internal DrawBatch? BatchCacheOther { get; set; }
 
     /// <summary>Drawing's cache: the rigid body that carries this renderer, looked up again when the
     /// parent changes and now and then otherwise.</summary>

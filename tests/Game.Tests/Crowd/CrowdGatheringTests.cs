@@ -20,6 +20,7 @@ public class CrowdGatheringTests
         Assert.False(far.IsJoined());
         Assert.Equal(2, s.Player.GetPlayerAndFriendNum());
         Assert.Equal(2, s.Player._humanNum!.Num);
+        Assert.True(s.Player._humanNum.SceneObject.ActiveInHierarchy, "the player's crowd count is on show");
 
         // Walking towards the far one brings it into reach.
         Assert.True(s.WalkTo(s.Start + new Vector3(-0.4f, 0f, 0f), reach: 0.1f));

@@ -28,6 +28,22 @@ public class GuardCombatTests
     }
 
     [Fact]
+    public void A_guard_touching_only_followers_hurts_nobody()
+    {
+        var s = WithGuard("{\"room\": \"a\", \"at\": [3, -2], \"kind\": \"stop\", \"facing\": 90}");
+        var guard = s.Guard();
+        var followers = Enumerable.Range(0, 3).Select(i => SceneObject.Instantiate(CrowdTemplates.Follower,
+            guard.Transform.Position + new Vector3(-0.5f, 0f, -0.4f + 0.4f * i), Quaternion.Identity, s.StageRoot.Transform).GetComponent<Friend>()!).ToList();
+        s.PlacePlayer(new Vector3(40f, 0f, 40f));
+
+        s.Host.Step(20);
+
+        Assert.All(followers, f => Assert.Equal(1, f._hitPoint));
+        Assert.Equal(1, s.Player._hitPoint);
+        Assert.False(guard.IsPlayerTracking);
+    }
+
+    [Fact]
     public void A_stunned_guard_is_down_for_four_and_one_seconds_and_gets_up_with_one_hit_point()
     {
         var s = WithGuard("{\"room\": \"a\", \"at\": [0, -3], \"kind\": \"stop\", \"facing\": 180}");

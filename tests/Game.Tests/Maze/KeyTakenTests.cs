@@ -63,4 +63,28 @@ public class KeyTakenTests
         Assert.False(start._floorColObj!.ActiveSelf);
         Assert.All(s.Data.HexRooms.Skip(1), r => Assert.Same(unknown, r._minimapIconImg!.Sprite));
     }
+
+    [Fact]
+    public void The_carried_key_shows_on_every_pick_up_and_leaves_nothing_behind_each_time_it_is_spent()
+    {
+        var s = new MazeStage(MazeStage.OneRoom());
+        var key = s.Player._goalKey!;
+        for (int stage = 0; stage < 2; stage++)
+        {
+            s.Player.Init(s.StageRoot.Transform, null);
+            s.Host.Step(1);
+            Assert.False(key.SceneObject.ActiveSelf);
+
+            key.SceneObject.SetActive(true);
+            key.ChangeStay();
+            s.Host.Step(1);
+            Assert.True(key._goalKeyObj!.ActiveInHierarchy);
+
+            key.ChangeGetKey();
+            Assert.True(key._keyGetEffect!.ActiveInHierarchy);
+            s.Host.StepSeconds(1f);
+            Assert.False(key._goalKeyObj.ActiveInHierarchy);
+            Assert.False(key._keyGetEffect.ActiveInHierarchy);
+        }
+    }
 }

@@ -213,4 +213,46 @@ public class PlaythroughTests
         Assert.True(rig.Scene.StageMng.IsGetGoalKey);
         Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 30, 36);
     }
+
+    [Fact]
+    public void The_turning_guards_are_passed_by_stunning_the_middle_one_and_crossing_while_the_corners_look_away()
+    {
+        using var rig = new StageRig("stage16.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (middle, west, east) = (guards[0], guards[1], guards[2]);
+        static bool Faces(Enemy g, float x, float z) => g.CurrentState == Enemy.State.Idle && g.Transform.Forward.X * x + g.Transform.Forward.Z * z > 0.99f;
+
+        Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)));
+        Assert.True(rig.WaitUntil(() => Faces(middle, 0, 1)), "the middle guard never faced north");
+        Assert.True(rig.Walk(rig.In("hall", 0, -2.3f), reach: 0.3f));
+        rig.Host.StepSeconds(0.8f);
+        Assert.True(middle.IsDeath, "the middle guard was not stunned from behind");
+        Assert.True(rig.WaitUntil(() => Faces(west, -1, 0) && Faces(east, 1, 0), 400), "the corner guards never both faced the walls");
+        Assert.True(rig.Walk(rig.In("hall", 0, 4.2f)));
+
+        Assert.All(guards, g => Assert.False(g.IsPlayerTracking));
+        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 1, 1.5f), rig.In("vault", 3.4f, 2)));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 17, 19);
+    }
+
+    [Fact]
+    public void The_guard_that_chases_the_player_onto_the_bridge_breaks_it_and_falls()
+    {
+        using var rig = new StageRig("stage17.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("guardroom", -2.5f, -1)));
+        Assert.True(rig.Walk(rig.In("guardroom", 0, 4)));
+        Assert.True(guard.IsPlayerTracking, "the guard by the bridge did not see the player");
+        Assert.True(rig.Walk(rig.In("bridge", 0, 1)), $"caught on the way to the bridge: guard {guard.CurrentState} at {guard.Transform.Position}, player {rig.Player.Transform.Position} crowd {rig.Player.GetPlayerAndFriendNum()} over {rig.Player.IsGameOver()}");
+        rig.WaitUntil(() => guard.CurrentState == Enemy.State.Fall, 120);
+
+        Assert.Equal(Enemy.State.Fall, guard.CurrentState);
+        Assert.Single(tiles, t => t.IsCollapse);
+        Assert.True(rig.Clear(rig.In("bridge", 0, 4), rig.In("vault", 2, -1), rig.In("vault", -1, 1.5f), rig.In("vault", -3.4f, 2)));
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 30);
+    }
 }

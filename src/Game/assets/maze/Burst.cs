@@ -4,13 +4,14 @@ using HexCrowd.Platform;
 namespace HexCrowd.Game;
 
 /// <summary>A one-shot pop of an effect: each time its object is shown it grows from one scale to
-/// another, and, when asked, removes its object once grown.</summary>
+/// another, and, when asked, removes or hides its object once grown.</summary>
 public class Burst : Behaviour
 {
     public Vector3 _fromScale = new(0.2f);
     public Vector3 _toScale = Vector3.One;
     public float _duration = 0.4f;
     public bool _destroyWhenDone;
+    public bool _hideWhenDone;
     float _time;
 
     protected override void OnEnable()
@@ -34,6 +35,10 @@ public class Burst : Behaviour
         if (t >= 1f && _destroyWhenDone)
         {
             SceneObject.Destroy(SceneObject);
+        }
+        else if (t >= 1f && _hideWhenDone)
+        {
+            SceneObject.SetActive(false);
         }
     }
 }

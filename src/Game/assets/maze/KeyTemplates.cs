@@ -40,12 +40,14 @@ public static class KeyTemplates
     }
 
     /// <summary>Makes the player's key slot the carried key: hidden until a pick-up, spent at the goal door.</summary>
+    /// <remarks>The carried key lives as long as the player, over many stages, and a timed removal
+    /// schedules once in its life; so instead of one, its spent key's flash hides itself.</remarks>
     public static GoalKey AddCarriedKey(SceneObject slot)
     {
         var key = slot.AddComponent<GoalKey>();
         key._goalKeyObj = Model(slot.Transform, 0.9f, 0f);
         key._keyGetEffect = GetEffect(slot.Transform);
-        key._autoDestroy = slot.AddComponent<AutoDestroy>();
+        key._keyGetEffect.GetComponent<Burst>()!._hideWhenDone = true;
         return key;
     }
 

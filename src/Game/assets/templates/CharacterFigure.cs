@@ -50,7 +50,7 @@ public static class CharacterFigure
 
     static void Part(SceneObject model, string name, Mesh mesh, Vector3 joint, Material tint)
     {
-        var part = new SceneObject(name, model.Transform);
+        var part = new SceneObject(name, model.Transform) { Layer = DrawLayers.Figure };
         part.Transform.LocalPosition = joint;
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = mesh;

@@ -1,0 +1,63 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Desktop;
+
+/// <summary>
+/// Start-up work that need not wait for the window: while the main thread opens the window and
+/// loads the font, worker threads paint the sprite atlas and compile the game's own code ahead of
+/// its first call (most of the first frame's cost is the compiler, not the game).
+/// </summary>
+public static class StartupWarmup
+{
+    public static void Begin()
+    {
+        _ = Task.Run(static () => _ = GameArt.Atlas);
+        _ = Task.Run(static () =>
+        {
+            Type[] types = [.. typeof(GameArt).Assembly.GetTypes(), .. typeof(HexCrowd.Game.MainSceneSetup).Assembly.GetTypes(), .. typeof(StartupWarmup).Assembly.GetTypes(), .. typeof(Raylib_cs.Raylib).Assembly.GetTypes()];
+            Parallel.ForEach(types, Compile);
+        });
+    }
+
+    static void Compile(Type type)
+    {
+        if (type.IsGenericTypeDefinition || type.IsInterface)
+        {
+            return;
+        }
+
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var method in type.GetMethods(all))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or TypeLoadException)
+            {
+                // Nothing is lost: the method is compiled on its first call instead.
+            }
+        }
+
+        foreach (var ctor in type.GetConstructors(all))
+        {
+            if (ctor.GetMethodBody() is not null)
+            {
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(ctor.MethodHandle);
+                }
+                catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or TypeLoadException)
+                {
+                }
+            }
+        }
+    }
+}
