@@ -255,4 +255,30 @@ public class PlaythroughTests
         Assert.True(rig.Clear(rig.In("bridge", 0, 4), rig.In("vault", 2, -1), rig.In("vault", -1, 1.5f), rig.In("vault", -3.4f, 2)));
         Assert.True(rig.Player.GetPlayerAndFriendNum() > 30);
     }
+
+    [Fact]
+    public void The_saw_mill_is_won_on_the_times_three_road()
+    {
+        using var rig = new StageRig("stage18.json").ToPlay();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("start", 3.2f, 1.8f)));
+        Assert.True(rig.Walk(rig.In("mill", -3.5f, -2)));
+        Assert.True(rig.Walk(rig.In("mill", -0.2f, -0.6f)));
+        Assert.True(rig.Walk(rig.In("mill", 1.5f, 0)));
+        Assert.True(rig.Walk(rig.In("mill", 0.2f, 2.6f)));
+        Assert.True(rig.Walk(rig.In("fork", 0, -1)));
+        int beforeGate = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In("left", 2.5f, -1.5f)));
+        int afterGate = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(afterGate >= 30, $"only {afterGate} after the times-three gate, {beforeGate} before");
+        Assert.True(rig.Walk(rig.In("left", 0, 0)));
+        Assert.True(rig.Walk(rig.In("left", -2, 1.5f)));
+        int beforeFight = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In("left", 0, 3.5f)), $"lost in the left room with {beforeFight}: at {rig.Player.Transform.Position}, reds {string.Join(", ", rig.Stage.GetComponentsInChildrenList<EnemyGroup>().Select(e => $"{e.Transform.Position} {e._enemyFriendList.Count(m => !m.IsDeath)}"))}");
+        bool cleared = rig.Clear(rig.In("arena", 0, -2), rig.In("arena", 0, 4));
+
+        Assert.True(cleared, $"crowd {rig.Player.GetPlayerAndFriendNum()}, {beforeFight} before the fight");
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 5);
+    }
 }
