@@ -110,7 +110,7 @@ internal sealed class BotDanger
 
         // All round but its back: from behind, the player's run ends in the weak point and stuns it.
         float reach = guard._hitDistance + 0.8f + (guard.IsEmergency ? 0.8f : 0f);
-        bool backOpen = !guard.IsEmergency;
+        bool backOpen = BackStaysTurned(guard);
         ForCells(map, pos, reach, (i, c, d) =>
         {
             var to = new Vector2(c.X - pos.X, c.Z - pos.Z);
@@ -140,6 +140,8 @@ internal sealed class BotDanger
             {
                 var (at, facing) = Forecast(guard, pos, fwd, PatrolForecast[k]);
                 PaintCone(map, at + offset, facing, range + 0.6f, half + 0.12f, 0.9f - (0.15f * k));
+                float weight = 0.8f - (0.15f * k);
+                Disc(map, at, reach, _ => ReachCost * weight);
             }
         }
         else if (guard.CurrentState == Enemy.State.Move && guard._agent is not null)
@@ -148,6 +150,23 @@ internal sealed class BotDanger
             var ahead = apex + (new Vector3(v.X, 0f, v.Z) * 0.6f);
             PaintCone(map, ahead, fwd, range + 0.6f, half + 0.12f, 0.7f);
         }
+    }
+
+    /// <summary>Whether a guard will still show its back when the player gets there: it stands for
+    /// good, or walks on away from its next stop.</summary>
+    static bool BackStaysTurned(Enemy guard)
+    {
+        if (guard.IsEmergency)
+        {
+            return false;
+        }
+
+        return guard._moveKind switch
+        {
+            Enemy.MoveKind.Stop or Enemy.MoveKind.Idle => true,
+            Enemy.MoveKind.Patrol => guard.CurrentState == Enemy.State.Move && guard._agent is { PathPending: false } agent && agent.RemainingDistance > 2.5f,
+            _ => false,
+        };
     }
 
     static readonly float[] PatrolForecast = [0.6f, 1.2f, 1.8f, 2.4f];
@@ -215,7 +234,7 @@ internal sealed class BotDanger
         });
     }
 
-    static bool Visible(BotMap map, Vector3 from, Vector3 to)
+    internal static bool Visible(BotMap map, Vector3 from, Vector3 to)
     {
         var d = new Vector2(to.X - from.X, to.Z - from.Z);
         int steps = (int)MathF.Ceiling(d.Length() / (BotMap.CellSize * 0.5f));
@@ -235,7 +254,7 @@ internal sealed class BotDanger
         return true;
     }
 
-    (float Range, float HalfAngle) ConeOf(EnemyEye eye)
+    internal (float Range, float HalfAngle) ConeOf(EnemyEye eye)
     {
         if (_cones.TryGetValue(eye, out var cone))
         {

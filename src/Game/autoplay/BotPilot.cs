@@ -20,6 +20,10 @@ internal sealed class BotPilot
     const float StuckMetres = 0.25f;
     const float WiggleSeconds = 0.4f;
     const float MaxWaitSeconds = 4f;
+    const float NoProgressSeconds = 3f;
+
+    /// <summary>How far (in walking cost, about four to a metre) the bot looks for a place to wait out of sight.</summary>
+    const float RefugeReach = 36f;
 
     /// <summary>How fast the thumb sweeps the stick round, radians per second.</summary>
     const float TurnRate = 2f * MathF.PI;
@@ -28,6 +32,7 @@ internal sealed class BotPilot
     readonly bool _hasGoalDoor;
     readonly BotView _view = new();
     readonly List<int> _path = [];
+    readonly List<int> _refugePath = [];
     readonly List<(Vector3 At, float Until)> _stuck = [];
     readonly Random _random;
     BotMap _map;
@@ -46,7 +51,11 @@ internal sealed class BotPilot
     float _waitedSince = -1f;
     float _noWaitUntil;
     float _lastSteer;
+    int _refuge = -1;
     Vector2 _heading;
+    float _bestTargetCost = float.MaxValue;
+    float _bestTargetTime;
+    readonly Dictionary<object, float> _banned = [];
 
     public BotPilot(StageLayout layout, int seed)
     {
@@ -134,15 +143,18 @@ internal sealed class BotPilot
             return _wiggleDir;
         }
 
-        var dir = PathDirection(pos);
+        var dir = PathDirection(pos, _path, _target);
         if (dir == Vector2.Zero)
         {
             return dir;
         }
 
-        if (ShouldWait(pos, now))
+        switch (ChooseWait(pos, now))
         {
-            return Vector2.Zero;
+            case Wait.Stand:
+                return Vector2.Zero;
+            case Wait.Hide:
+                return PathDirection(pos, _refugePath, _map.CentreOf(_refuge));
         }
 
         if (now - _lastCheckTime >= StuckCheckSeconds)
@@ -236,14 +248,35 @@ internal sealed class BotPilot
             best = (objective, objectiveKind, objectiveObject, 0f, objCell);
         }
 
+        if (!ReferenceEquals(best.Obj, _targetObject) || best.Kind != _targetKind)
+        {
+            _bestTargetCost = float.MaxValue;
+            _bestTargetTime = now;
+        }
+
         _target = best.At;
         _targetKind = best.Kind;
         _targetObject = best.Obj;
         _targetScore = best.Score;
         _fromPlayer.PathTo(best.Cell, _path);
+        WatchProgress(now, best.Cell, pos);
+        if (_view.Guards.Count > 0 && GuardsWillMove() && ConeAhead(pos))
+        {
+            FindRefuge();
+        }
+        else
+        {
+            _refuge = -1;
+            _refugePath.Clear();
+        }
 
         void Consider(Vector3 at, BotTargetKind kind, object obj, float value)
         {
+            if (_banned.TryGetValue(obj, out float until) && until > now)
+            {
+                return;
+            }
+
             int cell = _map.NearestOpen(at, 6);
             if (!_fromPlayer.Reached(cell))
             {
@@ -264,6 +297,48 @@ internal sealed class BotPilot
                 best = (at, kind, obj, score, cell);
             }
         }
+    }
+
+    /// <summary>
+    /// Gives a follower or gate up for a while when the walk to it has not shortened for a few
+    /// seconds: something the map does not show (a crowd, a stuck door, a crate) is in the way.
+    /// </summary>
+    void WatchProgress(float now, int cell, Vector3 pos)
+    {
+        float cost = _fromPlayer.Reached(cell) ? _fromPlayer.Cost[cell] : float.MaxValue;
+        if (cost < _bestTargetCost - 2f)
+        {
+            _bestTargetCost = cost;
+            _bestTargetTime = now;
+            return;
+        }
+
+        if (now - _bestTargetTime < NoProgressSeconds)
+        {
+            return;
+        }
+
+        if (_targetObject is not null && _targetKind is BotTargetKind.Follower or BotTargetKind.Gate)
+        {
+            foreach (var f in _view.Followers)
+            {
+                if (Vector3.Distance(f.Transform.Position, _target) < 1.8f)
+                {
+                    _banned[f] = now + 20f;
+                }
+            }
+
+            _banned[_targetObject] = now + 20f;
+            _targetObject = null;
+            _nextPlan = now;
+        }
+        else
+        {
+            _stuck.Add((pos, now + 4f));
+        }
+
+        _bestTargetCost = float.MaxValue;
+        _bestTargetTime = now;
     }
 
     (Vector3 At, BotTargetKind Kind, object? Obj) Objective(Player player, StageMng? stageMng, bool keyTaken)
@@ -292,20 +367,20 @@ internal sealed class BotPilot
         return (goal, BotTargetKind.Goal, null);
     }
 
-    Vector2 PathDirection(Vector3 pos)
+    Vector2 PathDirection(Vector3 pos, List<int> path, Vector3 end)
     {
-        if (_path.Count == 0)
+        if (path.Count == 0)
         {
-            return Toward(pos, _target);
+            return Toward(pos, end);
         }
 
         // Drop the cells already behind the player: the nearest of the first few is where it stands.
         int nearest = 0;
         float nearestD = float.MaxValue;
-        int scan = Math.Min(_path.Count, 40);
+        int scan = Math.Min(path.Count, 40);
         for (int k = 0; k < scan; k++)
         {
-            float d = Vector3.DistanceSquared(Flat(_map.CentreOf(_path[k])), Flat(pos));
+            float d = Vector3.DistanceSquared(Flat(_map.CentreOf(path[k])), Flat(pos));
             if (d < nearestD)
             {
                 nearestD = d;
@@ -315,47 +390,38 @@ internal sealed class BotPilot
 
         if (nearest > 0)
         {
-            _path.RemoveRange(0, nearest);
+            path.RemoveRange(0, nearest);
         }
 
-        if (_path.Count <= 1)
+        if (path.Count <= 1)
         {
-            return Toward(pos, _target);
+            return Toward(pos, end);
         }
 
-        int cell = BotSearch.Lookahead(_map, _danger.Extra, _path, pos, LookaheadMetres);
-        var aim = cell == _path[^1] ? _target : _map.CentreOf(cell);
+        int cell = BotSearch.Lookahead(_map, _danger.Extra, path, pos, LookaheadMetres);
+        var aim = cell == path[^1] ? end : _map.CentreOf(cell);
         return Toward(pos, aim);
     }
 
-    bool ShouldWait(Vector3 pos, float now)
+    enum Wait
+    {
+        Go,
+        Stand,
+        Hide,
+    }
+
+    /// <summary>
+    /// When a guard's sight lies just ahead and the guard will move on, a person waits: where it
+    /// stands if no guard can see that spot, else at the nearest spot out of every guard's view.
+    /// Waiting ends when the way clears, or after a while (then the bot goes anyway).
+    /// </summary>
+    Wait ChooseWait(Vector3 pos, float now)
     {
         int here = _map.IndexOf(pos);
-        if (now < _noWaitUntil || here < 0 || _danger.Seen[here] || !GuardsWillMove())
+        if (now < _noWaitUntil || here < 0 || !GuardsWillMove() || !ConeAhead(pos))
         {
             _waitedSince = -1f;
-            return false;
-        }
-
-        bool coneAhead = false;
-        foreach (int cell in _path)
-        {
-            if (Vector3.Distance(Flat(_map.CentreOf(cell)), Flat(pos)) > 2.2f)
-            {
-                break;
-            }
-
-            if (_danger.Seen[cell])
-            {
-                coneAhead = true;
-                break;
-            }
-        }
-
-        if (!coneAhead)
-        {
-            _waitedSince = -1f;
-            return false;
+            return Wait.Go;
         }
 
         if (_waitedSince < 0f)
@@ -365,15 +431,107 @@ internal sealed class BotPilot
 
         if (now - _waitedSince > MaxWaitSeconds)
         {
-            // Waiting did not clear the way: go, and do not wait again for a while.
             _waitedSince = -1f;
             _noWaitUntil = now + 3f;
-            return false;
+            return Wait.Go;
         }
 
         _lastCheckTime = now;
         _lastCheckPos = pos;
-        return true;
+        _bestTargetTime = now;
+        // Where no guard looks for the next seconds (their sight is painted ahead of time) it can stand.
+        if (!_danger.Seen[here] && _danger.Extra[here] <= 5f)
+        {
+            return Wait.Stand;
+        }
+
+        if (_refuge >= 0 && _refugePath.Count > 0 && Vector3.Distance(Flat(_map.CentreOf(_refuge)), Flat(pos)) > 0.3f)
+        {
+            return Wait.Hide;
+        }
+
+        _waitedSince = -1f;
+        return Wait.Go;
+    }
+
+    bool ConeAhead(Vector3 pos)
+    {
+        foreach (int cell in _path)
+        {
+            if (Vector3.Distance(Flat(_map.CentreOf(cell)), Flat(pos)) > 2.6f)
+            {
+                return false;
+            }
+
+            if (_danger.Seen[cell])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>How many guards could see this cell if they turned to it: in range and not behind a wall.</summary>
+    int Exposure(int cell)
+    {
+        int n = 0;
+        var c = _map.CentreOf(cell);
+        foreach (var g in _view.Guards)
+        {
+            var eye = g._enemyEye;
+            if (g.IsDeath || g.CurrentState == Enemy.State.Fall || eye is null)
+            {
+                continue;
+            }
+
+            var at = eye.Transform.Position;
+            float range = _danger.ConeOf(eye).Range + 1.5f;
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(c.X, c.Z)) < range && BotDanger.Visible(_map, at, c))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>The cheapest nearby cell that no guard can see and none can reach, with the way there.</summary>
+    void FindRefuge()
+    {
+        _refuge = -1;
+        _refugePath.Clear();
+        float best = float.MaxValue;
+        var cost = _fromPlayer.Cost;
+        for (int i = 0; i < _map.Count; i++)
+        {
+            if (cost[i] > RefugeReach || _danger.Seen[i] || _danger.Extra[i] > 5f)
+            {
+                continue;
+            }
+
+            float score = (Exposure(i) * 60f) + (_danger.Extra[i] * 3f) + cost[i];
+            if (score < best)
+            {
+                best = score;
+                _refuge = i;
+            }
+        }
+
+        if (_refuge >= 0)
+        {
+            _fromPlayer.PathTo(_refuge, _refugePath);
+            foreach (int cell in _refugePath)
+            {
+                if (_danger.Seen[cell] && cell != _refugePath[0])
+                {
+                    // No hiding place without crossing a guard's sight: better to go on.
+                    _refuge = -1;
+                    _refugePath.Clear();
+                    break;
+                }
+            }
+        }
     }
 
     bool GuardsWillMove()

@@ -126,4 +126,33 @@ public sealed class BotChoicesTests
         Assert.True(outcome.Cleared, outcome.ToString());
         Assert.True(rig.Bot.Unsticks > 0, "the crate never stopped the player, so nothing was shown");
     }
+
+    [Fact]
+    public void It_leaves_a_follower_it_cannot_get_at_and_goes_on_to_the_goal()
+    {
+        using var rig = new BotRig(null, BotRig.Stage("""
+            "rooms": [
+              { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
+              { "id": "goal", "hex": [0, 1] }
+            ],
+            "followers": [ { "room": "start", "at": [2.5, -1.5], "count": 4, "spacing": 0.5 } ],
+            "goal": { "room": "goal", "at": [0, 1], "dance": [0, 2.5] }
+            """));
+        Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Title, 400));
+
+        // A pen round the follower, known to physics only.
+        var at = Player.StartPosition + new Vector3(2.5f, 0f, -1.5f);
+        foreach (var (x, z, w, d) in new[] { (0f, 1.6f, 3.5f, 0.3f), (0f, -1.6f, 3.5f, 0.3f), (1.6f, 0f, 0.3f, 3.5f), (-1.6f, 0f, 0.3f, 3.5f) })
+        {
+            var wall = new SceneObject("Pen") { Layer = PhysicsLayers.Environment };
+            wall.Transform.Position = at + new Vector3(x, 0f, z);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(w, 1.4f, d);
+            wall.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        var outcome = rig.Play();
+
+        Assert.True(outcome.Cleared, outcome.ToString());
+        Assert.Equal(1, outcome.Crowd);
+    }
 }

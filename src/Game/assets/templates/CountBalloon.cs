@@ -14,9 +14,11 @@ public static class CountBalloon
     /// <summary>A count balloon whose number changes: the digits stay right-aligned on the plate.</summary>
     public static (SceneObject Canvas, Counter Counter) BuildCount(Transform parent, float height, Color plate)
     {
-        float width = s_digit.X * 4.5f;
+        // Four slots: the counter keeps one for a decimal, so three would clamp 100..999 to "99";
+        // from 1,000 on it shortens (1.2K, 12.3K).
+        float width = s_digit.X * 5.5f;
         var canvas = Canvas(parent, height, plate, width);
-        var counter = CounterTemplate.Build(canvas.Transform, 3, s_digit);
+        var counter = CounterTemplate.Build(canvas.Transform, 4, s_digit);
         // The counter's last slot holds the K / M / G unit; shift so the digits sit in the middle.
         HexCrowd.Platform.RectTransform.Of(counter.SceneObject).AnchoredPosition = new Vector2(s_digit.X * 0.5f, 0f);
         return (canvas, counter);
@@ -35,8 +37,10 @@ public static class CountBalloon
 
         // The counter's rows are laid out from its right edge, unit slot first: put its ones digit
         // just right of centre so sign and number read as one centred group.
-        var counter = CounterTemplate.Build(canvas.Transform, Math.Max(3, digits), s_digit);
-        float rootWidth = w * (Math.Max(3, digits) + 1);
+        // One slot more than the digits, as for the count balloon: "×250" must not read "×99".
+        int slots = Math.Max(3, digits + 1);
+        var counter = CounterTemplate.Build(canvas.Transform, slots, s_digit);
+        float rootWidth = w * (slots + 1);
         float right = w * 1.5f + w * 0.5f * digits;
         HexCrowd.Platform.RectTransform.Of(counter.SceneObject).AnchoredPosition = new Vector2(right - rootWidth * 0.5f, 0f);
         return (canvas, counter, sign);
