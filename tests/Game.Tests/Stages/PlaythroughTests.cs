@@ -281,4 +281,37 @@ public class PlaythroughTests
         Assert.True(cleared, $"crowd {rig.Player.GetPlayerAndFriendNum()}, {beforeFight} before the fight");
         Assert.True(rig.Player.GetPlayerAndFriendNum() > 5);
     }
+
+    [Fact]
+    public void The_guard_house_is_cleared_behind_the_pacer_through_the_court_and_past_the_keys_keeper()
+    {
+        using var rig = new StageRig("stage19.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (pacer, keeper) = (guards[0], guards[1]);
+        float middle = rig.In("hall", 0, 0).X;
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)), Where(rig, guards));
+        Assert.True(rig.WaitUntil(() => pacer.Transform.Position.X > middle + 1f && pacer.Transform.Forward.X > 0.7f), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 0, 2.3f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 3.4f, 2.2f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("wing", -2.5f, -1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("wing", 0, -0.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", -3.4f, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 3.4f, -2)), Where(rig, guards));
+        // Into its back: the attack starts on contact and pulls the player onto the guard.
+        rig.Walk(rig.In("vault", 1.9f, 0), reach: 0.3f, maxFrames: 120);
+
+        Assert.True(rig.WaitUntil(() => keeper.IsDeath, 60), "the key's keeper was not stunned; " + Where(rig, guards));
+        Assert.False(pacer.IsPlayerTracking);
+        Assert.True(rig.Walk(rig.In("vault", 1.6f, 3)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 0, 4.2f)), Where(rig, guards) + $" keeper down {keeper.IsDeath}");
+        Assert.True(rig.Clear());
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 15);
+    }
+
+    static string Where(StageRig rig, IEnumerable<Enemy> guards) =>
+        $"player {rig.Player.Transform.Position}, crowd {rig.Player.GetPlayerAndFriendNum()}, {(rig.Player.IsGameOver() ? "game over" : "playing")}; guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position}"))}";
 }
