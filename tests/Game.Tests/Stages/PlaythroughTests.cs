@@ -347,6 +347,23 @@ public class PlaythroughTests
         Assert.Equal(Enemy.State.Fall, watcher.CurrentState);
     }
 
+    [Fact]
+    public void The_crowd_ladder_is_climbed_only_by_the_times_two_road()
+    {
+        using var rig = new StageRig("stage22.json").ToPlay();
+        var log = new List<string>();
+        foreach (var p in new[] { rig.In("start", 0, 2), rig.In("rung1", 0, -2), rig.In("rung1", 0, 2.5f), rig.In("rung2", 0, -2), rig.In("rung2", 1.5f, 1), rig.In("east", -2.5f, -1.5f), rig.In("east", -0.5f, 0.5f), rig.In("east", -3, 1.5f), rig.In("rung3", 0, -2.5f) })
+        {
+            bool ok = rig.Walk(p);
+            log.Add($"{ok} {p} crowd {rig.Player.GetPlayerAndFriendNum()}");
+        }
+
+        Assert.True(rig.Walk(rig.In("rung3", 0, 3.5f)), string.Join("\n", log));
+        bool cleared = rig.Clear();
+        Assert.True(cleared, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
+        Assert.All(rig.Stage.GetComponentsInChildrenList<EnemyGroup>(), e => Assert.True(e.IsDeath));
+    }
+
     static string Where(StageRig rig, IEnumerable<Enemy> guards) =>
         $"player {rig.Player.Transform.Position}, crowd {rig.Player.GetPlayerAndFriendNum()}, {(rig.Player.IsGameOver() ? "game over" : "playing")}; guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position}"))}";
 }
