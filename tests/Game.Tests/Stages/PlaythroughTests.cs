@@ -281,4 +281,89 @@ public class PlaythroughTests
         Assert.True(cleared, $"crowd {rig.Player.GetPlayerAndFriendNum()}, {beforeFight} before the fight");
         Assert.True(rig.Player.GetPlayerAndFriendNum() > 5);
     }
+
+    [Fact]
+    public void The_guard_house_is_cleared_behind_the_pacer_through_the_court_and_past_the_keys_keeper()
+    {
+        using var rig = new StageRig("stage19.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (pacer, keeper) = (guards[0], guards[1]);
+        float middle = rig.In("hall", 0, 0).X;
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)), Where(rig, guards));
+        Assert.True(rig.WaitUntil(() => pacer.Transform.Position.X > middle + 1f && pacer.Transform.Forward.X > 0.7f), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 0, 2.3f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 3.4f, 2.2f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("wing", -2.5f, -1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("wing", 0, -0.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", -3.4f, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 3.4f, -2)), Where(rig, guards));
+        // Into its back: the attack starts on contact and pulls the player onto the guard.
+        rig.Walk(rig.In("vault", 1.9f, 0), reach: 0.3f, maxFrames: 120);
+
+        Assert.True(rig.WaitUntil(() => keeper.IsDeath, 60), "the key's keeper was not stunned; " + Where(rig, guards));
+        Assert.False(pacer.IsPlayerTracking);
+        Assert.True(rig.Walk(rig.In("vault", 1.6f, 3)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 0, 4.2f)), Where(rig, guards) + $" keeper down {keeper.IsDeath}");
+        Assert.True(rig.Clear());
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 15);
+    }
+
+
+    [Fact]
+    public void The_long_way_home_is_played_through_every_piece_to_the_goal()
+    {
+        using var rig = new StageRig("stage20.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (pacer, watcher) = (guards[0], guards[1]);
+        float middle = rig.In("corridor", 0, 0).X;
+
+        Assert.True(rig.Walk(rig.In("start", 2, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("start", 3.2f, 1.8f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("yard", -2.5f, -1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("yard", -2, 0.8f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("blades", 0, -2)), Where(rig, guards));
+        int doubled = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In("blades", -0.5f, 2.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, -2)), Where(rig, guards) + $" doubled {doubled}");
+        Assert.True(rig.Walk(rig.In("court", -3.4f, 2)), Where(rig, guards));
+        // In behind the pacer while it walks the far half of its beat, over the beat and through the screens' gap.
+        Assert.True(rig.WaitUntil(() => pacer.Transform.Position.X < middle - 1f && pacer.Transform.Forward.X < -0.7f), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("corridor", 2, -1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("corridor", 0, 1.4f)), Where(rig, guards));
+        Assert.False(pacer.IsPlayerTracking);
+        // The guard by the bridge sees the player now and follows it onto the cracked tiles.
+        Assert.True(rig.Walk(rig.In("corridor", 0, 4)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("bridge", 0, 1)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("bridge", 0, 4)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", -1.5f, -0.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 1.5f, 1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 3.4f, 2)), Where(rig, guards));
+
+        Assert.True(rig.Clear(), Where(rig, guards));
+        Assert.Equal(Enemy.State.Fall, watcher.CurrentState);
+    }
+
+    [Fact]
+    public void The_crowd_ladder_is_climbed_only_by_the_times_two_road()
+    {
+        using var rig = new StageRig("stage22.json").ToPlay();
+        var log = new List<string>();
+        foreach (var p in new[] { rig.In("start", 0, 2), rig.In("rung1", 0, -2), rig.In("rung1", 0, 2.5f), rig.In("rung2", 0, -2), rig.In("rung2", 1.5f, 1), rig.In("east", -2.5f, -1.5f), rig.In("east", -0.5f, 0.5f), rig.In("east", -3, 1.5f), rig.In("rung3", 0, -2.5f) })
+        {
+            bool ok = rig.Walk(p);
+            log.Add($"{ok} {p} crowd {rig.Player.GetPlayerAndFriendNum()}");
+        }
+
+        Assert.True(rig.Walk(rig.In("rung3", 0, 3.5f)), string.Join("\n", log));
+        bool cleared = rig.Clear();
+        Assert.True(cleared, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
+        Assert.All(rig.Stage.GetComponentsInChildrenList<EnemyGroup>(), e => Assert.True(e.IsDeath));
+    }
+
+    static string Where(StageRig rig, IEnumerable<Enemy> guards) =>
+        $"player {rig.Player.Transform.Position}, crowd {rig.Player.GetPlayerAndFriendNum()}, {(rig.Player.IsGameOver() ? "game over" : "playing")}; guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position}"))}";
 }

@@ -27,4 +27,20 @@ public class TeachingOrderTests
             }
         }
     }
+
+    [Fact]
+    public void The_catalogue_holds_twenty_stages_and_after_the_lessons_they_combine_and_grow()
+    {
+        var stages = ShippedStages.Catalogue.Stages.Select(e => e.Layout).ToList();
+
+        Assert.Equal(20, stages.Count);
+        var mechanics = Enum.GetValues<Mechanic>();
+        for (int i = 9; i < stages.Count; i++)
+        {
+            int used = mechanics.Count(m => stages[i].HasAny(m));
+            Assert.True(used >= 4, $"stage {i + 1} ({ShippedStages.At(i + 1).File}) combines only {used} mechanics");
+        }
+
+        Assert.True(stages.TakeLast(5).Average(s => s.Rooms.Count) > stages.Take(9).Average(s => s.Rooms.Count) + 1.5);
+    }
 }

@@ -59,7 +59,7 @@ public static class GamePolish
                 }
 
                 var pop = star.AddComponent<StarPopIn>();
-                pop._delay = 0.3f + 0.3f * i;
+                pop._delay = 0.1f + 0.2f * i;
                 pop._source = star.AddComponent<AudioSource>();
                 pop._chime = chime;
                 pop._pitch = 1f + 0.25f * i;

@@ -16,10 +16,12 @@ public static class CountBalloon
     {
         // Four slots: the counter keeps one for a decimal, so three would clamp 100..999 to "99";
         // from 1,000 on it shortens (1.2K, 12.3K).
-        float width = s_digit.X * 5.5f;
+        float width = s_digit.X * 4.5f;
         var canvas = Canvas(parent, height, plate, width);
         var counter = CounterTemplate.Build(canvas.Transform, 4, s_digit);
-        // The counter's last slot holds the K / M / G unit; shift so the digits sit in the middle.
+        // Whatever the number's length, it sits in the middle of the plate. The unit's slot, last
+        // in the row, keeps its place while hidden: shift by half a slot to centre the digits.
+        counter._layoutGroup!.ChildAlignment = TextAnchor.MiddleCenter;
         HexCrowd.Platform.RectTransform.Of(counter.SceneObject).AnchoredPosition = new Vector2(s_digit.X * 0.5f, 0f);
         return (canvas, counter);
     }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using HexCrowd.Game;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Bench;
+
+/// <summary>
+/// The per-frame cost of the play polish with a big crowd: the follow camera's framing (it
+/// measures the spread of every living follower) and the balloon sizing over every world-space
+/// canvas (the followers' stage pieces plus forty balloons), with a crowd of 500 or 2,000 around
+/// the player. It runs every frame, so it must allocate nothing and stay far below the frame.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 10)]
+public class PolishFrameBench
+{
+    CrowdBenchStage _stage = null!;
+    CrowdCameraFraming _framing = null!;
+    BalloonReadability _balloons = null!;
+
+    [Params(500, 2000)]
+    public int Followers { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _stage = new CrowdBenchStage(Followers, animate: false);
+        var cam = new SceneObject("MainCamera").AddComponent<Camera>();
+        cam.IsMain = true;
+        var follow = new SceneObject("Follow").AddComponent<VirtualCamera>();
+        follow.Follow = _stage.Player.Transform;
+        follow.FollowOffset = new Vector3(0f, 14f, -10f);
+        _framing = follow.SceneObject.AddComponent<CrowdCameraFraming>();
+        _framing._camera = follow;
+        _framing._player = _stage.Player;
+        _balloons = new SceneObject("Polish").AddComponent<BalloonReadability>();
+        for (int i = 0; i < 40; i++)
+        {
+            var holder = new SceneObject("Holder");
+            holder.Transform.Position = new Vector3(i % 8 * 2f, 0f, i / 8 * 2f);
+            CountBalloon.BuildCount(holder.Transform, 2f, Color.White);
+        }
+
+        for (int i = 0; i < 20; i++)
+        {
+            _stage.Frame();
+        }
+    }
+
+    [Benchmark]
+    public void FramingAndBalloons()
+    {
+        _stage.Host.Scene.MakeCurrent();
+        _framing.CallUpdate();
+        _balloons.CallUpdate();
+    }
+}
