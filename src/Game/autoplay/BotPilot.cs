@@ -216,6 +216,8 @@ internal sealed class BotPilot
         var best = (At: objective, Kind: objectiveKind, Obj: objectiveObject, Score: 0f, Cell: objCell);
         float currentScore = float.MinValue;
 
+        float bestFactor = 1f;
+
         // A follower gathered before a multiplying gate still ahead counts that many times over.
         _multipliers.Clear();
         foreach (var gate in _view.Gates)
@@ -240,11 +242,16 @@ internal sealed class BotPilot
                 }
             }
 
+            float before = best.Score;
             Consider(at, BotTargetKind.Follower, f, _view.FollowersNear(at, 1.6f) * worth * MathF.Min(factor, 10f));
+            if (best.Score > before)
+            {
+                bestFactor = factor;
+            }
         }
 
         // A multiplying gate pays more the bigger the crowd: gather the followers worth having first.
-        bool followersFirst = best.Kind == BotTargetKind.Follower;
+        bool followersFirst = best.Kind == BotTargetKind.Follower && bestFactor > 1f;
         foreach (var gate in _view.Gates)
         {
             int gain = gate.CalcPlayerNum(ours) - ours;
