@@ -33,6 +33,7 @@ internal sealed class BotPilot
     readonly BotView _view = new();
     readonly List<int> _path = [];
     readonly List<int> _refugePath = [];
+    readonly List<(float Cost, int Factor)> _multipliers = [];
     readonly List<(Vector3 At, float Until)> _stuck = [];
     readonly Random _random;
     BotMap _map;
@@ -215,14 +216,42 @@ internal sealed class BotPilot
         var best = (At: objective, Kind: objectiveKind, Obj: objectiveObject, Score: 0f, Cell: objCell);
         float currentScore = float.MinValue;
 
+        float bestFactor = 1f;
+
+        // A follower gathered before a multiplying gate still ahead counts that many times over.
+        _multipliers.Clear();
+        foreach (var gate in _view.Gates)
+        {
+            int cell = _map.NearestOpen(gate.Transform.Position, 6);
+            if (gate._wallCalcOparation == Wall.CalcOparation.Multi && gate._wallCalcValue > 1 && _fromPlayer.Reached(cell))
+            {
+                _multipliers.Add((_fromPlayer.Cost[cell], gate._wallCalcValue));
+            }
+        }
+
         foreach (var f in _view.Followers)
         {
             var at = f.Transform.Position;
-            Consider(at, BotTargetKind.Follower, f, _view.FollowersNear(at, 1.6f) * worth);
+            int cell = _map.NearestOpen(at, 6);
+            float factor = 1f;
+            if (_fromPlayer.Reached(cell))
+            {
+                foreach (var (gateCost, k) in _multipliers)
+                {
+                    factor *= _fromPlayer.Cost[cell] < gateCost ? k : 1f;
+                }
+            }
+
+            float before = best.Score;
+            Consider(at, BotTargetKind.Follower, f, _view.FollowersNear(at, 1.6f) * worth * MathF.Min(factor, 10f));
+            if (best.Score > before)
+            {
+                bestFactor = factor;
+            }
         }
 
         // A multiplying gate pays more the bigger the crowd: gather the followers worth having first.
-        bool followersFirst = best.Kind == BotTargetKind.Follower;
+        bool followersFirst = best.Kind == BotTargetKind.Follower && bestFactor > 1f;
         foreach (var gate in _view.Gates)
         {
             int gain = gate.CalcPlayerNum(ours) - ours;

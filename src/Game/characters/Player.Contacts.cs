@@ -1,3 +1,4 @@
+using System.Numerics;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game;
@@ -58,9 +59,13 @@ public partial class Player
 
         var position = Transform.Position;
         var rotation = Facing.Rotation;
+        // A big batch's disc lies behind the player, where it came from, so it does not wall off the way on.
+        var back = new Vector3(-Facing.Forward.X, 0f, -Facing.Forward.Z);
+        var behind = position + (back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.Zero) * (0.22f * MathF.Sqrt(n) + 0.6f);
         for (int i = 0; i < n; i++)
         {
-            var obj = SceneObject.Instantiate(_friendPref, position, rotation, _stageRoot);
+            var at = n > StackedSpawnLimit ? behind + GateSpawnOffset(i) : position;
+            var obj = SceneObject.Instantiate(_friendPref, at, rotation, _stageRoot);
             var friend = obj.GetComponent<Friend>();
             if (friend is null)
             {
@@ -73,6 +78,24 @@ public partial class Player
 
         UpdateFriendOffset();
         UpdateDispNum();
+    }
+
+    /// <summary>Followers a gate may add on the player's own spot: the solver parts a few dozen in a
+    /// frame or two. Bigger batches appear on a disc (<see cref="GateSpawnOffset"/>).</summary>
+    internal const int StackedSpawnLimit = 40;
+
+    /// <summary>
+    /// Where the i-th follower of a big gate batch appears on a sunflower disc behind the player, so
+    /// a ×20 gate does not stack hundreds of bodies on one point (the solver then took seconds to
+    /// pull them apart, a visible stall). Neighbours stand about 0.4 apart and overlap a little.
+    /// </summary>
+    internal static Vector3 GateSpawnOffset(int i)
+    {
+        const float spacing = 0.22f;
+        const float goldenAngle = 2.3999632f;
+        float r = spacing * MathF.Sqrt(i + 0.5f);
+        float a = i * goldenAngle;
+        return new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
     }
 
     // Rooms, doors, keys, weak points, hazards and collapse floors belong with the maze pieces.

@@ -94,6 +94,13 @@ public partial class Player : Human
         _moveVec = Vector3.Zero;
         MoveInput = Vector2.Zero;
         _joystick?.Init();
+        // A retry can come while the last fall is still sinking the player: that tween must not
+        // carry the new stage's player off into the water.
+        if (_tweenFallPos is not null)
+        {
+            _tweenFallPos.Enabled = false;
+        }
+
         Transform.Position = StartPosition;
         if (_rigidbody is not null)
         {

@@ -121,6 +121,28 @@ public class HazardTests
         _ = guard;
     }
 
+    [Theory]
+    [InlineData(0.3f)]   // a quick retry, while the fall is still under way
+    [InlineData(2f)]
+    public void A_retry_after_a_fall_starts_the_player_on_the_floor_at_the_start(float retryAfter)
+    {
+        var s = PatrolOverTile();
+        var floor = s.All<CollapseFloor>().Single();
+        s.PlacePlayer(new Vector3(40f, 0f, 40f));
+        Assert.True(s.Host.StepUntil(() => floor.IsCollapse, 400));
+        s.Host.Step(1);
+        s.PlacePlayer(floor.Transform.Position);
+        Assert.True(s.Host.StepUntil(() => s.Player.IsFall, 5));
+
+        s.Host.StepSeconds(retryAfter);
+        s.Player.Init(s.StageRoot.Transform, null);
+        s.Host.StepSeconds(1.5f);
+
+        var p = s.Player.Transform.Position;
+        Assert.True(Vector3.Distance(p, Player.StartPosition) < 0.2f, $"the player stands at {p}");
+        Assert.False(s.Player.IsGameOver());
+    }
+
     [Fact]
     public void Asking_twice_in_one_frame_or_again_later_breaks_the_tile_only_once()
     {

@@ -47,4 +47,23 @@ public class RagdollTests
         Assert.True(s.Player._defaultModel.ActiveSelf);
         Assert.True(s.Player._playerCollider.Enabled);
     }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(0.6f, 0.8f)]
+    public void The_ragdoll_falls_facing_the_way_the_player_ran(float x, float z)
+    {
+        var s = new MazeStage(MazeStage.OneRoom());
+        s.Player.MoveInput = new Vector2(x, z);
+        s.Host.Step(5);
+        var facing = s.Player.Facing.Forward;
+        Assert.True(Vector3.Dot(facing, new Vector3(x, 0f, z)) > 0.99f, $"the player faces {facing}");
+
+        s.Player.SetDamage(1);
+        s.Host.Step(1);
+
+        var ragdoll = s.Player.RagdollObj!.Transform;
+        Assert.True(Vector3.Dot(ragdoll.Forward, facing) > 0.99f, $"the ragdoll faces {ragdoll.Forward}, the player faced {facing}");
+    }
 }

@@ -92,7 +92,8 @@ public static class CrowdTemplates
         keySlot.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
         keySlot.SetActive(false);
         player._goalKeySlot = keySlot;
-        player._ragdollParent = new SceneObject("RagdollParent", root.Transform).Transform;
+        // Under the facing pivot: the ragdoll takes the place of the model and falls the way it faced.
+        player._ragdollParent = new SceneObject("RagdollParent", player._facing).Transform;
         MazePlayerParts.Add(root, player);
     }
 
