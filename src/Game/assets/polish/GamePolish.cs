@@ -36,8 +36,13 @@ public static class GamePolish
 
         var joins = new SceneObject("JoinSounds", root.Transform).AddComponent<CrowdJoinSound>();
         joins._player = player;
-        joins._source = joins.SceneObject.AddComponent<AudioSource>();
-        joins._source.Volume = 0.7f;
+        joins._sources = new AudioSource[3];
+        for (int i = 0; i < joins._sources.Length; i++)
+        {
+            joins._sources[i] = joins.SceneObject.AddComponent<AudioSource>();
+            joins._sources[i].Volume = 0.7f;
+        }
+
         joins._pop = ClipSynth.Pop();
         joins._chimeSource = root.GetComponent<AudioSource>();
         joins._chime = ClipSynth.Coin();
