@@ -37,7 +37,7 @@ public class Human : Behaviour
     {
         if (_moveVec != Vector3.Zero)
         {
-            Facing.Rotation = Euler.LookRotation(_moveVec, Vector3.UnitY);
+            Face(Euler.LookRotation(_moveVec, Vector3.UnitY));
         }
 
         if (_rigidbody is not null)
@@ -46,6 +46,19 @@ public class Human : Behaviour
         }
 
         Update_MoveMotion();
+    }
+
+    /// <summary>Turns the facing to a world rotation. A crowd walking straight asks the same
+    /// rotation tick after tick: writing it again would only re-mark the whole figure below.</summary>
+    void Face(Quaternion rotation)
+    {
+        var facing = Facing;
+        var parent = facing.Parent;
+        var local = parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation;
+        if (Quaternion.Normalize(local) != facing.LocalRotation)
+        {
+            facing.LocalRotation = local;
+        }
     }
 
     protected virtual void Update_MoveMotion()

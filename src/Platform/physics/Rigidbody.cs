@@ -333,17 +333,24 @@ public class Rigidbody : Behaviour
             var q = body.Orientation.ToNumerics();
             var p = body.Position.ToNumerics() - Vector3.Transform(_offset, q);
             var t = Transform;
-            if (t.Parent is null)
+            // A body at rest (asleep, or held by its neighbours) would rewrite the pose its transform
+            // already has, and every write re-marks the whole figure under it.
+            if (t.Version != _writtenVersion || p != _curPos || q != _curRot)
             {
-                t.SetLocalPositionAndRotation(p, q);
-            }
-            else
-            {
-                t.Position = p;
-                t.Rotation = q;
+                var parent = t.Parent;
+                if (parent is null)
+                {
+                    t.SetLocalPositionAndRotation(p, q);
+                }
+                else
+                {
+                    // One write, so the figure below is re-marked once instead of twice.
+                    t.SetLocalPositionAndRotation(parent.InverseTransformPoint(p), Quaternion.Inverse(parent.Rotation) * q);
+                }
+
+                _writtenVersion = t.Version;
             }
 
-            _writtenVersion = t.Version;
             _curPos = p;
             _curRot = q;
         }
