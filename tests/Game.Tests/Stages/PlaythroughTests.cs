@@ -232,7 +232,7 @@ public class PlaythroughTests
         Assert.True(rig.Walk(rig.In("hall", 0, 4.2f)));
 
         Assert.All(guards, g => Assert.False(g.IsPlayerTracking));
-        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 1, 1.5f), rig.In("vault", 3.4f, 2)));
+        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 2.2f, 1.6f), rig.In("vault", 3.4f, 2)));
         Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 17, 19);
     }
 
