@@ -22,7 +22,7 @@ public partial class Player
     public TweenPosition3d? _tweenFallPos;
 
     /// <summary>The guard being attacked from behind, if any.</summary>
-    public Enemy? AttackingEnemy => _attackingEnemy as Enemy;
+    public Enemy? AttackingEnemy => _attackingEnemy;
 
     public bool IsAttacking => _isAttacking;
 

@@ -17,7 +17,7 @@ public partial class Player : Human
     public JoyStick? _joystick;
     public Template? _friendPref;
     public Transform? _friendPos;
-    public SceneObject? _goalArrow;
+    public DirectionArrow? _goalArrow;
     public HumanNum? _humanNum;
     public CapsuleCollider? _playerCollider;
 
@@ -45,9 +45,9 @@ public partial class Player : Human
     internal List<Friend> _friendList = [];
     internal Transform? _stageRoot;
     internal bool _isAttacking;
-    internal Human? _attackingEnemy;
+    internal Enemy? _attackingEnemy;
     internal float _attackTimer;
-    internal Behaviour? _attackCamera;
+    internal VirtualCamera? _attackCamera;
     internal bool _isInitGoal;
 
     readonly List<Collider> _hits = [];
@@ -78,7 +78,7 @@ public partial class Player : Human
     }
 
     /// <summary>Prepares the player for a new stage: alive, alone, at the start, nothing carried.</summary>
-    public void Init(Transform stageRoot, Behaviour? attackCamera)
+    public void Init(Transform stageRoot, VirtualCamera? attackCamera)
     {
         // The crowd's size decides every gate and fight, so its balloon stays in view while the
         // player lives (it hides on defeat).
@@ -151,10 +151,10 @@ public partial class Player : Human
     public void SetGoalPos(Vector3 goalPos)
     {
         GoalPos = goalPos;
-        _goalArrow?.GetComponent<DirectionArrow>()?.SetTargetPos(goalPos);
+        _goalArrow?.SetTargetPos(goalPos);
     }
 
-    public void SetGoalArrowActive(bool isActive) => SetActiveIfAny(_goalArrow, isActive);
+    public void SetGoalArrowActive(bool isActive) => SetActiveIfAny(_goalArrow?.SceneObject, isActive);
 
     public void SetGoalMoveTargetPos(Vector3 targetPos) => _targetGoalPos = targetPos;
 

@@ -25,7 +25,7 @@ public sealed class StageMngTests
         host.Scene.Construct(() =>
         {
             var player = SceneObject.Instantiate(CrowdTemplates.Player).GetComponent<Player>()!;
-            player._goalArrow = new SceneObject("GoalArrow", player.Transform);
+            player._goalArrow = new SceneObject("GoalArrow", player.Transform).AddComponent<DirectionArrow>();
             var ui = new SceneObject("UI").AddComponent<SingleUIManager>();
             ui._emergencyAnimator = new SceneObject("Banner").AddComponent<Animator>();
             ui._emergencyAnimator.Controller = SignalAnimations.CreateBannerController();
@@ -80,9 +80,9 @@ public sealed class StageMngTests
     public void A_taken_key_switches_the_stage_into_key_taken_mode_once()
     {
         var rig = Make(keys: 2, rooms: 2, enemies: "--");
-        rig.Player._goalArrow!.SetActive(true);
+        rig.Player._goalArrow!.SceneObject.SetActive(true);
         rig.Mng.InitStage(rig.Stage);
-        Assert.False(rig.Player._goalArrow.ActiveSelf);
+        Assert.False(rig.Player._goalArrow.SceneObject.ActiveSelf);
         rig.Host.Step();
         Assert.False(rig.Mng.IsGetGoalKey);
 
@@ -93,13 +93,13 @@ public sealed class StageMngTests
         Assert.True(rig.Keys[0].SceneObject.ActiveSelf);
         Assert.False(rig.Keys[1].SceneObject.ActiveSelf);
         Assert.All(rig.Guards, g => Assert.True(g.IsEmergency));
-        Assert.True(rig.Player._goalArrow.ActiveSelf);
+        Assert.True(rig.Player._goalArrow.SceneObject.ActiveSelf);
         Assert.True(rig.Player.IsEscape);
         rig.Host.Step();
         Assert.Equal("In", rig.Ui._emergencyAnimator!.GetCurrentStateName());
 
         rig.Mng.InitStage(rig.Stage);
-        Assert.False(rig.Mng.IsGetGoalKey || rig.Player.IsEscape || rig.Player._goalArrow.ActiveSelf);
+        Assert.False(rig.Mng.IsGetGoalKey || rig.Player.IsEscape || rig.Player._goalArrow.SceneObject.ActiveSelf);
     }
 
     // The player's escape flag after one frame, starting from `before`.

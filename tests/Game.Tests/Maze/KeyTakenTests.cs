@@ -19,7 +19,7 @@ public class KeyTakenTests
         var keys = s.Data.GoalKeys!;
         s.Host.Step(1);
         Assert.All(rooms, r => Assert.False(r._lamp!.IsLit));
-        Assert.False(s.Player._goalArrow!.ActiveSelf);
+        Assert.False(s.Player._goalArrow!.SceneObject.ActiveSelf);
 
         Assert.True(s.WalkTo(keys[0].Transform.Position));
         s.Host.Step(2);
@@ -38,7 +38,7 @@ public class KeyTakenTests
             Assert.True(g.IsEmergency);
             Assert.Equal(Enemy.MoveKind.Patrol, g._moveKind);
         });
-        Assert.True(s.Player._goalArrow.ActiveSelf);
+        Assert.True(s.Player._goalArrow.SceneObject.ActiveSelf);
         Assert.True(s.Player.IsEscape);
         Assert.True(s.Player._goalKey!.SceneObject.ActiveSelf);
 

@@ -74,7 +74,7 @@ public sealed class MazeRunTests : IDisposable
 
         Walk(In("hall", -3f, 2f));
         Assert.True(_host.StepUntil(() => _scene.StageMng.IsGetGoalKey, 5));
-        Assert.True(Player._goalArrow!.ActiveSelf);
+        Assert.True(Player._goalArrow!.SceneObject.ActiveSelf);
 
         var normal = HexGrid.SideNormal(HexSide.NE);
         Walk(In("hall", 0f, 0f) + normal * (HexGrid.Apothem - 0.5f));

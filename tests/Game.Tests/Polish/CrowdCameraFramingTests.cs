@@ -54,23 +54,7 @@ public class CrowdCameraFramingTests
         Assert.Equal(offset, follow.FollowOffset);
 
         // 150 followers join at once, standing over most of the room.
-        var friends = new List<Friend>();
-        for (int i = 0; i < 150; i++)
-        {
-            var at = s.Start + new Vector3(i % 15 * 0.55f - 3.9f, 0f, i / 15 * 0.55f - 2.5f);
-            var f = SceneObject.Instantiate(CrowdTemplates.Follower, at, Quaternion.Identity, s.StageRoot.Transform).GetComponent<Friend>()!;
-            friends.Add(f);
-        }
-
-        s.Host.Step(1);
-        foreach (var f in friends)
-        {
-            if (!f.IsJoined())
-            {
-                f.Join(s.Player, () => { });
-                s.Player._friendList.Add(f);
-            }
-        }
+        var friends = Join(s, 150);
 
         float last = follow.FollowOffset.Length();
         float biggestStep = 0f;
@@ -96,5 +80,29 @@ public class CrowdCameraFramingTests
         Assert.Equal(1, s.Player.GetPlayerAndFriendNum());
         Assert.True(MathF.Abs(follow.FollowOffset.Length() - offset.Length()) < offset.Length() * 0.03f,
             $"alone again, the camera should come back to {offset.Length():F1}, not stay at {follow.FollowOffset.Length():F1}");
+
+        // A new stage (the player's fresh follower list) opens framed for its crowd at once,
+        // not with the last stage's crowd still easing out.
+        Join(s, 150);
+        s.Host.StepSeconds(3f);
+        Assert.True(follow.FollowOffset.Length() > offset.Length() * 1.3f);
+        s.Player.Init(s.StageRoot.Transform, null);
+        s.Host.Step(1);
+        Assert.Equal(offset, follow.FollowOffset);
+    }
+
+    static List<Friend> Join(CrowdStage s, int n)
+    {
+        var friends = new List<Friend>();
+        for (int i = 0; i < n; i++)
+        {
+            var at = s.Start + new Vector3(i % 15 * 0.55f - 3.9f, 0f, i / 15 * 0.55f - 2.5f);
+            var f = SceneObject.Instantiate(CrowdTemplates.Follower, at, Quaternion.Identity, s.StageRoot.Transform).GetComponent<Friend>()!;
+            f.Join(s.Player, () => { });
+            s.Player._friendList.Add(f);
+            friends.Add(f);
+        }
+
+        return friends;
     }
 }

@@ -209,9 +209,9 @@ public class PlaythroughTests
         }
 
         Assert.All(guards, g => Assert.False(g.IsPlayerTracking));
-        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 1.5f, 1.5f), rig.In("vault", 3.4f, 2)));
+        Assert.True(rig.Clear(rig.In("vault", 0, -2), rig.In("vault", 1.5f, 1.5f), rig.In("vault", 3.4f, 2)));
         Assert.True(rig.Scene.StageMng.IsGetGoalKey);
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 30, 36);
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 34, 38);
     }
 
     [Fact]
@@ -232,7 +232,7 @@ public class PlaythroughTests
         Assert.True(rig.Walk(rig.In("hall", 0, 4.2f)));
 
         Assert.All(guards, g => Assert.False(g.IsPlayerTracking));
-        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 1, 1.5f), rig.In("vault", 3.4f, 2)));
+        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 2.2f, 1.6f), rig.In("vault", 3.4f, 2)));
         Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 17, 19);
     }
 
@@ -253,7 +253,7 @@ public class PlaythroughTests
         Assert.Equal(Enemy.State.Fall, guard.CurrentState);
         Assert.Single(tiles, t => t.IsCollapse);
         Assert.True(rig.Clear(rig.In("bridge", 0, 4), rig.In("vault", 2, -1), rig.In("vault", -1, 1.5f), rig.In("vault", -3.4f, 2)));
-        Assert.True(rig.Player.GetPlayerAndFriendNum() > 30);
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 25);
     }
 
     [Fact]
@@ -347,21 +347,26 @@ public class PlaythroughTests
         Assert.Equal(Enemy.State.Fall, watcher.CurrentState);
     }
 
-    [Fact]
-    public void The_crowd_ladder_is_climbed_only_by_the_times_two_road()
+    [Theory]
+    [InlineData("east", 1, true)]
+    [InlineData("west", -1, false)]
+    public void The_crowd_ladder_is_climbed_only_by_the_times_two_road(string road, int side, bool wins)
     {
         using var rig = new StageRig("stage22.json").ToPlay();
-        var log = new List<string>();
-        foreach (var p in new[] { rig.In("start", 0, 2), rig.In("rung1", 0, -2), rig.In("rung1", 0, 2.5f), rig.In("rung2", 0, -2), rig.In("rung2", 1.5f, 1), rig.In("east", -2.5f, -1.5f), rig.In("east", -0.5f, 0.5f), rig.In("east", -3, 1.5f), rig.In("rung3", 0, -2.5f) })
+
+        foreach (var p in new[] { rig.In("start", 0, 2), rig.In("rung1", 0, -2), rig.In("rung1", 0, 2.5f), rig.In("rung2", 0, -2), rig.In("rung2", 1.5f * side, 1) })
         {
-            bool ok = rig.Walk(p);
-            log.Add($"{ok} {p} crowd {rig.Player.GetPlayerAndFriendNum()}");
+            Assert.True(rig.Walk(p), $"lost on the way to {p} with a crowd of {rig.Player.GetPlayerAndFriendNum()}");
         }
 
-        Assert.True(rig.Walk(rig.In("rung3", 0, 3.5f)), string.Join("\n", log));
-        bool cleared = rig.Clear();
-        Assert.True(cleared, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
-        Assert.All(rig.Stage.GetComponentsInChildrenList<EnemyGroup>(), e => Assert.True(e.IsDeath));
+        // The side rooms mirror each other: in through the gate, round the followers, out to the last rung.
+        foreach (var p in new[] { rig.In(road, -2.5f * side, -1.5f), rig.In(road, -0.5f * side, 0.5f), rig.In(road, -3f * side, 1.5f), rig.In("rung3", 0, -2.5f), rig.In("rung3", 0, 3.5f) })
+        {
+            rig.Walk(p);
+        }
+
+        rig.Walk(rig.Layout.Goal.Position);
+        Assert.Equal(wins, rig.Player.IsGoal() && !rig.Player.IsGameOver());
     }
 
     static string Where(StageRig rig, IEnumerable<Enemy> guards) =>

@@ -26,14 +26,14 @@ public static class MazePlayerParts
         player._tweenFallPos = fall;
 
         var arrow = new SceneObject("GoalArrow", root.Transform);
-        arrow.AddComponent<DirectionArrow>();
+        var direction = arrow.AddComponent<DirectionArrow>();
         var shape = new SceneObject("Shape", arrow.Transform);
         shape.Transform.LocalPosition = new Vector3(0f, 0.06f, 1.3f);
         var r = shape.AddComponent<MeshRenderer>();
         r.Mesh = s_arrow.Value;
         r.SharedMaterial = s_arrowMaterial;
         arrow.SetActive(false);
-        player._goalArrow = arrow;
+        player._goalArrow = direction;
 
         MapIcon.Add(root.Transform, "MapIcon", GameArt.MapPlayer, 1.6f, MapIcon.Height + 0.3f);
     }

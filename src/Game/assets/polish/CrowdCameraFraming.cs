@@ -32,6 +32,8 @@ public sealed class CrowdCameraFraming : Behaviour
     /// <summary>The distance factor shown now (1 at the starting distance).</summary>
     public float Scale { get; private set; } = 1f;
 
+    IReadOnlyList<Friend>? _crowd;
+
     /// <summary>
     /// The distance factor that frames a crowd of <paramref name="count"/> whose members stand
     /// <paramref name="spread"/> units (root mean square) from the leader. A uniform disc of
@@ -61,7 +63,15 @@ public sealed class CrowdCameraFraming : Behaviour
 
         float target = FramingScale(_player.GetPlayerAndFriendNum(), Spread(_player), _baseOffset.Length());
         float dt = Clock.FrameDelta;
-        if (dt > 0f)
+
+        // The player starts every stage with a fresh follower list: the new stage opens framed as
+        // it needs, not with the last stage's crowd still easing out.
+        if (!ReferenceEquals(_player.FriendList, _crowd))
+        {
+            _crowd = _player.FriendList;
+            Scale = target;
+        }
+        else if (dt > 0f)
         {
             // 1 − e^(−3 dt / T): about 95 % of the gap is closed after T seconds, whatever the frame rate.
             float time = target > Scale ? _outTime : _inTime;

@@ -4,8 +4,9 @@ namespace HexCrowd.Game;
 
 /// <summary>
 /// The crowd's growth made audible: a pop for each follower that joins (a run of joins climbs in
-/// pitch, on a source of its own so the bend touches nothing else; pops closer together than a
-/// few hundredths of a second merge into one), and a brighter chime when a gate adds many at once.
+/// pitch; pops closer together than a few hundredths of a second merge into one), and a brighter
+/// chime when a gate adds many at once. A source's pitch bends what it still plays, so pops take
+/// turns on a few sources of their own.
 /// </summary>
 public sealed class CrowdJoinSound : Behaviour
 {
@@ -15,7 +16,7 @@ public sealed class CrowdJoinSound : Behaviour
     public const float MinGap = 0.06f;
 
     public Player? _player;
-    public AudioSource? _source;
+    public AudioSource[] _sources = [];
     public AudioSource? _chimeSource;
     public AudioClip? _pop;
     public AudioClip? _chime;
@@ -24,10 +25,11 @@ public sealed class CrowdJoinSound : Behaviour
     float _lastPlay = float.NegativeInfinity;
     float _streakEnd = float.NegativeInfinity;
     int _streak;
+    int _next;
 
     protected override void Update()
     {
-        if (_player is null || _source is null)
+        if (_player is null)
         {
             return;
         }
@@ -49,15 +51,17 @@ public sealed class CrowdJoinSound : Behaviour
             return;
         }
 
-        if (now - _lastPlay < MinGap || _pop is null)
+        if (now - _lastPlay < MinGap || _pop is null || _sources.Length == 0)
         {
             return;
         }
 
         _streak = now <= _streakEnd ? Math.Min(_streak + 1, 8) : 0;
         _streakEnd = now + 0.5f;
-        _source.Pitch = 1f + 0.06f * _streak;
-        _source.PlayOneShot(_pop);
+        var source = _sources[_next];
+        _next = (_next + 1) % _sources.Length;
+        source.Pitch = 1f + 0.06f * _streak;
+        source.PlayOneShot(_pop);
         _lastPlay = now;
     }
 }

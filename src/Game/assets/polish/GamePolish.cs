@@ -6,6 +6,7 @@ namespace HexCrowd.Game;
 /// <summary>
 /// The feedback a player expects, added to the main scene in one place: the camera that frames
 /// the crowd, balloons that stay readable, the alarm's flash and siren, pops as followers join,
+/// the crunch of a breaking wall and the whoosh of a used gate,
 /// stars that pop in with chimes and the result jingles. Each piece watches the game from
 /// outside, so the game's own classes need no hooks.
 /// </summary>
@@ -36,11 +37,21 @@ public static class GamePolish
 
         var joins = new SceneObject("JoinSounds", root.Transform).AddComponent<CrowdJoinSound>();
         joins._player = player;
-        joins._source = joins.SceneObject.AddComponent<AudioSource>();
-        joins._source.Volume = 0.7f;
+        joins._sources = new AudioSource[3];
+        for (int i = 0; i < joins._sources.Length; i++)
+        {
+            joins._sources[i] = joins.SceneObject.AddComponent<AudioSource>();
+            joins._sources[i].Volume = 0.7f;
+        }
+
         joins._pop = ClipSynth.Pop();
         joins._chimeSource = root.GetComponent<AudioSource>();
         joins._chime = ClipSynth.Coin();
+
+        var walls = root.AddComponent<WallBreakSound>();
+        walls._source = root.GetComponent<AudioSource>();
+        walls._crunch = ClipSynth.Crunch();
+        walls._whoosh = ClipSynth.Whoosh();
 
         var jingle = root.AddComponent<ResultJingle>();
         jingle._result = result;
