@@ -205,6 +205,7 @@ internal sealed class BotPilot
         bool objectiveReached = _fromPlayer.Reached(objCell);
         float direct = objectiveReached ? _fromPlayer.Cost[objCell] : 0f;
 
+        bool escaping = player.IsEscape;
         bool threatened = _view.Guards.Count > 0;
         foreach (var crowd in _view.Crowds)
         {
@@ -302,6 +303,12 @@ internal sealed class BotPilot
         void Consider(Vector3 at, BotTargetKind kind, object obj, float value)
         {
             if (_banned.TryGetValue(obj, out float until) && until > now)
+            {
+                return;
+            }
+
+            // Chased, or with the alarm up, only what lies at hand is worth a step aside.
+            if (escaping && Vector3.Distance(Flat(at), Flat(pos)) > 3.5f)
             {
                 return;
             }

@@ -24,6 +24,8 @@ public abstract class Collider : Behaviour
     internal bool _dirtyQueued;
     internal bool _triggerInWorld;
     internal int _epoch;
+    internal int _listenStep = -1;
+    internal int _listens;
     internal int _syncedVersion = -1;
     internal Vector3 _syncedScale;
 

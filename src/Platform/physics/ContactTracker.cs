@@ -6,7 +6,8 @@ namespace HexCrowd.Platform;
 /// Finds what touched in a step and turns the difference to the previous step into callbacks:
 /// trigger pairs from our own exact overlap query of each trigger (unaffected by sleeping bodies
 /// and seeing static and kinematic ones), solid pairs from the engine's contacts. Callbacks go out
-/// in a fixed order (exits, enters, stays; each by collider age) so runs repeat.
+/// in a fixed order (exits, enters, stays; each by collider age) so runs repeat. Pairs that no
+/// behaviour on either side listens for are left out (<see cref="ContactListeners"/>).
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
@@ -17,11 +18,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
     readonly List<ContactPair> _enters = [];
     readonly List<ContactPair> _stays = [];
     readonly List<ContactPair> _exits = [];
+    int _step;
 
     public void Collect()
     {
         (_now, _prev) = (_prev, _now);
         _now.Clear();
+        _step++;
         CollectTriggers();
         CollectSolids();
 
@@ -34,7 +37,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             {
                 _enters.Add(p);
             }
-            else if (p.Trigger)
+            else if (p.Trigger && ((ContactListeners.Of(p.A, _step) | ContactListeners.Of(p.B, _step)) & ContactListeners.TriggerStay) != 0)
             {
                 _stays.Add(p);
             }
@@ -84,12 +87,12 @@ internal sealed class ContactTracker(PhysicsWorld world)
             }
 
             var box = t._shape.WorldBoundingBox;
-            var visitor = new TriggerVisitor(t, _now);
+            var visitor = new TriggerVisitor(t, _now, _step);
             grid.Query(world, box.Min.ToNumerics(), box.Max.ToNumerics(), ref visitor);
         }
     }
 
-    readonly struct TriggerVisitor(Collider trigger, HashSet<ContactPair> now) : IGridVisitor
+    readonly struct TriggerVisitor(Collider trigger, HashSet<ContactPair> now, int step) : IGridVisitor
     {
         public void Visit(QueryGrid grid, int entry, Collider other)
         {
@@ -100,7 +103,9 @@ internal sealed class ContactTracker(PhysicsWorld world)
                 return;
             }
 
-            if (PhysicsLayers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer) && ShapeOverlap.Test(trigger._shape!, other._shape!))
+            if (PhysicsLayers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer)
+                && ((ContactListeners.Of(trigger, step) | ContactListeners.Of(other, step)) & ContactListeners.Trigger) != 0
+                && ShapeOverlap.Test(trigger._shape!, other._shape!))
             {
                 now.Add(ContactPair.Of(trigger, other, true));
             }
@@ -125,7 +130,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
                 continue;
             }
 
-            if (owners.TryGetValue(c.Key.Key1, out var a) && owners.TryGetValue(c.Key.Key2, out var b))
+            if (owners.TryGetValue(c.Key.Key1, out var a) && owners.TryGetValue(c.Key.Key2, out var b)
+                && ((ContactListeners.Of(a, _step) | ContactListeners.Of(b, _step)) & ContactListeners.Collision) != 0)
             {
                 _now.Add(ContactPair.Of(a, b, false));
             }

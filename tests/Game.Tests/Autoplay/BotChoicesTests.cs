@@ -45,6 +45,27 @@ public sealed class BotChoicesTests
     }
 
     [Fact]
+    public void Followers_past_both_gates_do_not_turn_it_from_the_multiplying_one()
+    {
+        using var rig = new BotRig(null, BotRig.Stage(TwoWays + """
+            , "followers": [
+              { "room": "start", "at": [0, 2], "count": 4, "spacing": 0.7 },
+              { "room": "goal", "at": [-2, -1], "count": 4, "spacing": 0.7 }
+            ],
+            "walls": [
+              { "kind": "gate", "op": "multi", "value": 3, "room": "start", "side": "ne" },
+              { "kind": "gate", "op": "add", "value": 5, "room": "start", "side": "nw" }
+            ]
+            """));
+
+        var outcome = rig.Play();
+
+        Assert.True(outcome.Cleared, outcome.ToString());
+        Assert.True(rig.Pieces<Wall>().Single(w => w._wallCalcOparation == Wall.CalcOparation.Multi).IsDestroyed, "the times-three gate was left");
+        Assert.True(outcome.Crowd >= (5 * 3) + 4, $"ended with {outcome.Crowd}; taking the start's followers through the times-three gate gives at least 19");
+    }
+
+    [Fact]
     public void A_shrinking_gate_on_the_only_way_is_crossed_rather_than_the_stage_given_up()
     {
         using var rig = new BotRig(null, BotRig.Stage("""
