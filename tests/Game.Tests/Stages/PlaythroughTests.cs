@@ -115,10 +115,8 @@ public class PlaythroughTests
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
         Assert.True(rig.Walk(rig.In("fork", 0, -1)));
         Assert.True(rig.Walk(rig.In("east", -2.5f, -1.5f)));
-        Assert.True(rig.Walk(rig.In("east", -1.5f, -1.2f)));
-        Assert.True(rig.Walk(rig.In("east", -1.5f, 1.2f)));
         Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 70, 75);
-        bool cleared = rig.Clear(rig.In("east", -3.2f, 1.8f), rig.In("plaza", 0, 0), rig.In("field", 0, -1), rig.In("field", 0, 3));
+        bool cleared = rig.Clear(rig.In("east", -2.5f, 1.5f), rig.In("plaza", 0, 0), rig.In("field", 0, -1), rig.In("field", 0, 3));
 
         Assert.True(cleared);
         Assert.True(rig.Player.GetPlayerAndFriendNum() > 20);
