@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             SolverIterations = (4, 2),
         };
         _world.BroadPhaseFilter = new PairFilter(_byShape, _ignoredBodies);
+        // The default filter smooths contacts on triangle-mesh edges; no collider here makes
+        // triangle shapes, so it would only be asked about every contact for nothing.
+        _world.NarrowPhaseFilter = null;
         _contacts = new ContactTracker(this);
         _onBeginCollide = OnBeginCollide;
     }
