@@ -1,4 +1,5 @@
 using HexCrowd.Game;
+using HexCrowd.Platform;
 
 namespace HexCrowd.Desktop;
 
@@ -11,6 +12,8 @@ internal static class HeadlessAutoplay
         // move the player's own progress.
         string folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), $"hexcrowd-autoplay-{Environment.ProcessId}");
         bool scratch = options.DataFolder is null;
+        // Each stage starts a fresh game, whose start-up lines would bury the per-stage report.
+        Log.MinimumLevel = LogLevel.Warning;
         try
         {
             var summary = AutoplayRunner.Run(
