@@ -12,14 +12,13 @@ public class TeachingOrderTests
     [InlineData(7, Mechanic.GuardFromBehind)]
     [InlineData(8, Mechanic.SawsAndPoppers)]
     [InlineData(9, Mechanic.CollapseFloors)]
-    public void Each_teaching_stage_holds_its_mechanic_and_nothing_taught_after_the_maze_opens(int position, Mechanic mechanic)
+    public void Each_teaching_stage_holds_its_mechanic_and_nothing_taught_after_it(int position, Mechanic mechanic)
     {
         var stage = ShippedStages.At(position).Layout;
 
         Assert.True(stage.Has(mechanic), $"stage {position} ({ShippedStages.At(position).File}) should teach {mechanic}");
-        // Gates and breakable walls already turn up as extras in the crowd stages; the maze's
-        // pieces wait for their own stage.
-        for (var later = Mechanic.Doors; later <= Mechanic.CollapseFloors; later++)
+        // The first stage previews two gates; every other piece waits for its own stage.
+        for (var later = Mechanic.BreakableWalls; later <= Mechanic.CollapseFloors; later++)
         {
             if (later > mechanic)
             {
