@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using HexCrowd.Platform;
 
 namespace HexCrowd.Desktop;
 
@@ -27,14 +28,15 @@ internal static class GameCommandLine
     static readonly Option<bool> s_demo = new("--demo") { Description = "Developer: show the rendering demo scene instead of the game." };
     static readonly Option<bool> s_uiDemo = new("--ui-demo") { Description = "Developer: the presentation test screen (clips, buttons, sprites, text, a map texture)." };
     static readonly Option<bool> s_physicsDemo = new("--physics-demo") { Description = "Developer: a character pushing a free door open while a locked one holds." };
-    static readonly Option<int> s_crowd = new("--crowd") { Description = "Developer: figures in the demo crowd.", DefaultValueFactory = _ => 60 };
+    static readonly Option<int?> s_crowd = new("--crowd") { Description = "Developer: start every stage with this many followers joined around the player (with --demo: figures in the demo crowd)." };
+    static readonly Option<int?> s_benchCrowd = new("--bench-crowd") { Description = "Developer: time a stage with this many followers walking (headless) and print one line of figures." };
     static readonly Option<float> s_benchFps = new("--bench-fps") { Description = "Developer: measure frames per second for this many seconds (no frame cap), print them and quit." };
 
     public static RootCommand Create()
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_validate, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_validate, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchCrowd, s_benchFps,
         };
         root.Validators.Add(result =>
         {
@@ -77,7 +79,9 @@ internal static class GameCommandLine
             Demo = result.GetValue(s_demo),
             PhysicsDemo = result.GetValue(s_physicsDemo),
             UiDemo = result.GetValue(s_uiDemo),
-            DemoCrowd = result.GetValue(s_crowd),
+            DemoCrowd = result.GetValue(s_crowd) ?? 60,
+            StartCrowd = result.GetValue(s_crowd) ?? 0,
+            BenchCrowd = result.GetValue(s_benchCrowd),
             BenchFpsSeconds = result.GetValue(s_benchFps),
         };
     }
@@ -98,9 +102,27 @@ internal static class GameCommandLine
 
         bool headless = result.GetValue(s_headless);
         bool autoplay = result.GetValue(s_autoplay);
-        if (headless && !autoplay)
+        if (headless && !autoplay && result.GetValue(s_benchCrowd) is null)
         {
-            yield return "--headless only runs the bot: add --autoplay.";
+            yield return "--headless only runs the bot (or a benchmark): add --autoplay.";
+        }
+
+        if (result.GetValue(s_crowd) is { } crowd && crowd is < 0 or > CrowdSettings.DefaultCrowdCeiling)
+        {
+            yield return $"--crowd wants a number of followers from 0 to {CrowdSettings.DefaultCrowdCeiling}, not {crowd}.";
+        }
+
+        if (result.GetValue(s_benchCrowd) is { } bench)
+        {
+            if (bench is < 1 or > CrowdSettings.DefaultCrowdCeiling)
+            {
+                yield return $"--bench-crowd wants a number of followers from 1 to {CrowdSettings.DefaultCrowdCeiling}, not {bench}.";
+            }
+
+            if (!headless)
+            {
+                yield return "--bench-crowd runs without a window: add --headless.";
+            }
         }
 
         if (result.GetValue(s_all) && !autoplay)

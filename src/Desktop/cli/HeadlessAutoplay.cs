@@ -24,8 +24,16 @@ internal static class HeadlessAutoplay
                     Seed = options.Seed,
                     DataFolder = folder,
                     StagesFolder = options.StagesFolder is null ? null : Path.GetFullPath(options.StagesFolder),
+                    StartCrowd = options.StartCrowd,
                 },
-                outcome => output.WriteLine(outcome.ToString()));
+                outcome =>
+                {
+                    output.WriteLine(outcome.ToString());
+                    if (outcome.EscapeWarning is { } warning)
+                    {
+                        output.WriteLine(warning);
+                    }
+                });
             foreach (var problem in summary.Problems)
             {
                 output.WriteLine($"left out: {problem}");

@@ -44,6 +44,12 @@ internal sealed record LaunchOptions
 
     public int DemoCrowd { get; init; } = 60;
 
+    /// <summary>Developer: followers joined around the player at every stage start.</summary>
+    public int StartCrowd { get; init; }
+
+    /// <summary>Developer: followers in the crowd benchmark stage; null runs no benchmark.</summary>
+    public int? BenchCrowd { get; init; }
+
     /// <summary>Developer: the door-pushing physics demo instead of the game.</summary>
     public bool PhysicsDemo { get; init; }
 

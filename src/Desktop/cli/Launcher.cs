@@ -18,6 +18,11 @@ internal static class Launcher
             return StageValidation.Run(options.ValidateFolder ?? options.StagesFolder, Console.Out);
         }
 
+        if (options.BenchCrowd is int benchCrowd)
+        {
+            return CrowdBenchRun.Run(benchCrowd, Console.Out);
+        }
+
         if (options.Headless)
         {
             return HeadlessAutoplay.Run(options, Console.Out);
@@ -84,6 +89,7 @@ internal static class Launcher
                 {
                     Stages = stages,
                     StartStage = options.Stage - 1,
+                    StartCrowd = options.StartCrowd,
                 });
                 if (options.Autoplay)
                 {

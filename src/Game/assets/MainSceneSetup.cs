@@ -113,6 +113,7 @@ public static class MainSceneSetup
         game._falseCamera = falseCamera;
         game.m_analyticsManager = analytics;
         game._startStageOverride = options.StartStage;
+        game._startCrowd = options.StartCrowd;
 
         GamePolish.Install(player, follow, banner, result);
 

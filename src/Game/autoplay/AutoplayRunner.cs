@@ -81,20 +81,30 @@ public static class AutoplayRunner
         TouchMng.Reset();
         var host = new HeadlessHost(1080, 1920, FrameDelta);
         Rand.InitState(request.Seed);
-        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages });
+        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages, StartCrowd = request.StartCrowd });
         scene.Analytics.Client = new LocalAnalyticsClient(Path.Combine(folder, AnalyticsManager.EventFileName));
         var settings = new AutoPlayerSettings { TimeLimitPerStage = request.TimeLimitPerStage, RetryOnFailure = false };
         var bot = AutoPlayer.Attach(scene, new TouchSourceSink(host.Finger), settings, request.Seed);
 
         int maxFrames = (int)(request.TimeLimitPerStage * 60f) + FlowFrames;
-        bool left = host.StepUntil(() => bot.LastOutcome is { } o && (!o.Cleared || (bot.ButtonTaps > 0 && scene.Game.CurrentState == MainGame.State.Title)), maxFrames);
+        var watch = new CrowdEscapeWatch();
+        bool left = host.StepUntil(() =>
+        {
+            if (bot.LastOutcome is null && scene.Game.CurrentState == MainGame.State.Play)
+            {
+                watch.Sample(host.Scene);
+            }
+
+            return bot.LastOutcome is { } o && (!o.Cleared || (bot.ButtonTaps > 0 && scene.Game.CurrentState == MainGame.State.Title));
+        }, maxFrames);
         if (bot.LastOutcome is { } outcome)
         {
+            outcome = outcome with { Escaped = watch.Escaped };
             return left || !outcome.Cleared
                 ? outcome
                 : outcome with { Cleared = false, Reason = "cleared, but the result dialog's next button did not lead back to the title" };
         }
 
-        return new StageOutcome(index, false, 0f, $"play never ended; the game stood in {scene.Game.CurrentState}");
+        return new StageOutcome(index, false, 0f, $"play never ended; the game stood in {scene.Game.CurrentState}") { Escaped = watch.Escaped };
     }
 }
