@@ -62,8 +62,6 @@ internal static class Launcher
             Audio.Backend = audio;
         }
 
-        Audio.Muted = host.Muted;
-        host.MutedChanged += muted => Audio.Muted = muted;
 
         if (options.Demo)
         {
