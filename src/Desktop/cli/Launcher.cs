@@ -60,8 +60,6 @@ internal static class Launcher
             Audio.Backend = audio;
         }
 
-        Audio.Muted = host.Muted;
-        host.MutedChanged += muted => Audio.Muted = muted;
 
         if (options.Demo)
         {
