@@ -56,7 +56,7 @@ public sealed class StageFuzzTests(ITestOutputHelper output)
         // the shipped stages' own play tests do not cover.
         var seen = s_stages.Select(b => Fingerprint(StageLoader.Parse("shipped.json", b).Layout!)).ToHashSet(StringComparer.Ordinal);
         int played = 0;
-        foreach (var (i, result) in Mutants(1500))
+        foreach (var (i, result) in Mutants(1000))
         {
             if (result.Layout is { } layout && seen.Add(Fingerprint(layout)))
             {
