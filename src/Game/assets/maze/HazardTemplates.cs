@@ -115,7 +115,7 @@ public static class HazardTemplates
         water.Mesh = Meshes.Plane;
         water.SharedMaterial = MazePalette.Hole;
         // Crowd members over the open hole have no floor: they drop into the water as the player does.
-        hole.AddComponent<CrowdHole>().Size = new Vector3(1f, 1f, 1f);
+        hole.AddComponent<CrowdHole>().Size = Vector2.One;
         hole.SetActive(false);
         var watcher = root.AddComponent<CollapseHole>();
         watcher._floor = floor;
