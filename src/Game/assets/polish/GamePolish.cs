@@ -28,6 +28,7 @@ public static class GamePolish
 
         var balloons = root.AddComponent<BalloonReadability>();
         balloons._referenceDistance = follow.FollowOffset.Length();
+        root.AddComponent<BalloonLayout>()._player = player;
 
         var alarm = root.AddComponent<AlarmFlash>();
         alarm._banner = alarmBanner;
