@@ -18,11 +18,12 @@ public static class GuardTemplates
     /// <summary>Low, near the feet the sight aims at, so the sweep past the player still meets a
     /// wall standing just behind it.</summary>
     public const float EyeHeight = 0.25f;
+    /// <summary>Rim rays of the drawn cone: fine enough that a wall's corner reads as one.</summary>
+    const int ConeSegments = 28;
     const float Scale = 1.35f;
     const float BodyRadius = 0.35f;
     const float BodyHeight = 1.5f;
 
-    static readonly Lazy<Mesh> s_viewFan = new(() => Meshes.CreateFan(ViewRange, ViewAngle, 14, "GuardView"));
     static readonly Lazy<Mesh> s_star = new(() => Meshes.CreateSphere(0.09f, 6, 4, "StunStar"));
     static readonly Lazy<Mesh> s_dizzy = new(() => Meshes.CreateRing(0.45f, 0.6f, 16, "Dizzy"));
     static readonly Lazy<Vector3[]> s_viewHull = new(() => FanHull(ViewRange, ViewAngle, 6, 1.8f));
@@ -100,8 +101,14 @@ public static class GuardTemplates
         rayPoint.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         eye._rayPoint = rayPoint.Transform;
 
-        eye._view = Cone(eyeObj.Transform, "View", MazePalette.Cone).Transform;
-        var chase = Cone(eyeObj.Transform, "ChaseView", MazePalette.ChaseCone);
+        // Each guard's cone is its own mesh: it is cut to what this eye sees.
+        var cut = eyeObj.AddComponent<ViewCut>();
+        cut._rayPoint = rayPoint.Transform;
+        cut._range = ViewRange;
+        cut._angle = ViewAngle;
+        cut._mesh = ViewCut.CreateMesh(ViewRange, ViewAngle, ConeSegments);
+        eye._view = Cone(eyeObj.Transform, "View", MazePalette.Cone, cut._mesh).Transform;
+        var chase = Cone(eyeObj.Transform, "ChaseView", MazePalette.ChaseCone, cut._mesh);
         chase.SetActive(false);
         var cone = eyeObj.AddComponent<ChaseCone>();
         cone._enemy = enemy;
@@ -109,12 +116,12 @@ public static class GuardTemplates
         return eye;
     }
 
-    static SceneObject Cone(Transform parent, string name, Material material)
+    static SceneObject Cone(Transform parent, string name, Material material, Mesh mesh)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = s_viewFan.Value;
+        r.Mesh = mesh;
         r.SharedMaterial = material;
         return obj;
     }
