@@ -81,7 +81,7 @@ public static class GamePolish
         return root;
     }
 
-    /// <summary>A full-screen red vignette: faint in the middle, strong at the edges; invisible until the alarm.</summary>
+    /// <summary>A full-screen red vignette: clear over the middle of the play, strong at the edges; invisible until the alarm.</summary>
     static Image BuildFlash()
     {
         var canvasObj = new SceneObject("AlarmFlashCanvas");
@@ -106,11 +106,12 @@ public static class GamePolish
         var centre = new Vector2(w * 0.5f, h * 0.5f);
         img.Fill(_ => -1f, p =>
         {
-            // Elliptic distance from the middle: 0 there, 1 at the edge's midpoints.
-            var q = (p - centre) / centre;
-            float r = MathF.Min(q.Length(), 1.4f) / 1.4f;
-            float a = 0.22f + 0.78f * r * r * r;
-            return Color.White.WithAlpha(a);
+            // Distance to the nearest edge, as a fraction of the half size: the middle stays clear and
+            // only a band along the edges (widest in the corners) turns red.
+            var q = Vector2.Abs((p - centre) / centre);
+            float edge = MathF.Max(q.X, q.Y) + 0.35f * MathF.Min(q.X, q.Y) * MathF.Min(q.X, q.Y);
+            float u = Math.Clamp((edge - 0.8f) / 0.2f, 0f, 1f);
+            return Color.White.WithAlpha(u * u * (3f - 2f * u));
         });
         return new SpriteAtlasBuilder().Add("alarm_vignette", img).Build("AlarmVignette")["alarm_vignette"];
     }
