@@ -67,7 +67,7 @@ internal static class MainSceneUI
 
         var canvas = NewCanvas("MinimapCanvas", MinimapOrder);
         var corner = RectTransform.Create("Minimap", canvas.Transform);
-        corner.SizeDelta = new Vector2(MapViewSize + 24f, MapViewSize + 24f);
+        corner.SizeDelta = new Vector2(MapViewSize + 32f, MapViewSize + 32f);
         corner.AnchoredPosition = MapCorner;
         var frame = corner.SceneObject.AddComponent<Image>();
         frame.Color = s_mapFrame;

@@ -66,6 +66,7 @@ public static class GuardTemplates
         enemy._stunEffect = Stars(root.Transform);
         enemy._deathEffect = Dizzy(root.Transform);
         WeakPointVolume(root.Transform, enemy);
+        StunTimer(root.Transform, enemy);
 
         var fall = root.AddComponent<TweenPosition3d>();
         fall.duration = 1.2f;
@@ -169,6 +170,36 @@ public static class GuardTemplates
         r.SharedMaterial = MazePalette.Dizzy;
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>The ring of pips that empties over a stunned guard, and the body the player bumps into meanwhile.</summary>
+    static void StunTimer(Transform parent, Enemy enemy)
+    {
+        var stun = parent.SceneObject.AddComponent<StunRing>();
+        stun._enemy = enemy;
+        var ring = new SceneObject("StunTimer", parent);
+        ring.Transform.LocalPosition = new Vector3(0f, 2.75f, 0f);
+        const int count = 12;
+        stun._pips = new SceneObject?[count];
+        for (int i = 0; i < count; i++)
+        {
+            // Clockwise from the front as seen from above, so it empties like a clock face.
+            float a = i * MathF.Tau / count;
+            var pip = WallTemplates.Block(ring.Transform, $"Pip_{i}", new Vector3(MathF.Sin(a) * 0.42f, 0f, MathF.Cos(a) * 0.42f), new Vector3(0.13f, 0.07f, 0.13f), MazePalette.StunPip);
+            pip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            stun._pips[i] = pip;
+        }
+
+        ring.SetActive(false);
+        stun._ring = ring;
+
+        var body = new SceneObject("StunnedBody", parent) { Layer = CrowdLayers.LeaderSensor };
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius;
+        capsule.Height = BodyHeight;
+        capsule.Center = new Vector3(0f, BodyHeight * 0.5f + 0.03f, 0f);
+        body.SetActive(false);
+        stun._body = body;
     }
 
     /// <summary>The back volume reaches a little past the guard's touch reach, so a player coming

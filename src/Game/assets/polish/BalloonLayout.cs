@@ -60,7 +60,7 @@ public sealed class BalloonLayout : Behaviour
         var canvases = SceneObject.Scene.RegistryOf(typeof(Canvas));
         for (int i = 0; i < canvases.Count; i++)
         {
-            if (canvases[i] is not Canvas canvas || canvas.RenderMode != RenderMode.WorldSpace || !canvas.IsActiveAndEnabled)
+            if (canvases[i] is not Canvas canvas || canvas.RenderMode != RenderMode.WorldSpace || !canvas.IsActiveAndEnabled || FloatingText.Owns(canvas))
             {
                 continue;
             }

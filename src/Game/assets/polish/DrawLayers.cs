@@ -9,5 +9,5 @@ public static class DrawLayers
 
     /// <summary>The water planes. The corner map leaves them out, so its dark panel stands out
     /// from the water around it instead of melting into it.</summary>
-    public const int Water = 14;
+    public const int Water = 20;
 }

@@ -17,6 +17,11 @@ public static class GamePolish
 
     static readonly Color s_alarmRed = new(0.9f, 0.08f, 0.1f);
 
+    /// <summary>Enough for a wall's burst and a gate's at once; more would only be older bits taken again.</summary>
+    const int ParticleCount = 72;
+
+    static readonly Material s_particle = new(Color.White, "Particle");
+
     public static SceneObject Install(Player player, VirtualCamera follow, Animator alarmBanner, ResultDialog result)
     {
         var root = new SceneObject("Polish");
@@ -29,6 +34,15 @@ public static class GamePolish
         var balloons = root.AddComponent<BalloonReadability>();
         balloons._referenceDistance = follow.FollowOffset.Length();
         root.AddComponent<BalloonLayout>()._player = player;
+
+        var feedback = new SceneObject("Feedback", root.Transform).AddComponent<PlayFeedback>();
+        feedback._player = player;
+        feedback._particles = new SceneObject("Particles", root.Transform).AddComponent<ParticlePool>();
+        feedback._particles.Build(ParticleCount, Meshes.Cube, s_particle, DrawLayers.Figure);
+        feedback._text = new SceneObject("FloatingText", root.Transform).AddComponent<FloatingText>();
+        feedback._text.Build(4);
+        feedback._punch = follow.SceneObject.AddComponent<CameraPunch>();
+        feedback._punch._camera = follow;
 
         var alarm = root.AddComponent<AlarmFlash>();
         alarm._banner = alarmBanner;
