@@ -17,6 +17,9 @@ internal sealed class CrowdContacts(CrowdSystem system)
 
     static readonly Comparison<ContactPair> s_byAge = ContactPair.Compare;
 
+    // A delegate, not a struct comparer: span sorting boxes comparers.
+    static readonly Comparison<Member> s_memberBySerial = (a, b) => a.Agent.Serial.CompareTo(b.Agent.Serial);
+
     readonly Dictionary<Collider, Volume> _volumes = [];
     readonly List<Volume> _active = [];
     readonly List<ContactPair> _enters = [];
@@ -164,7 +167,7 @@ internal sealed class CrowdContacts(CrowdSystem system)
 
             if (v.Now.Count > 1)
             {
-                CollectionsMarshal.AsSpan(v.Now).Sort(default(BySerial));
+                CollectionsMarshal.AsSpan(v.Now).Sort(s_memberBySerial);
             }
         }
 
@@ -234,11 +237,6 @@ internal sealed class CrowdContacts(CrowdSystem system)
     }
 
     readonly record struct Member(CrowdAgent Agent, int Epoch);
-
-    readonly struct BySerial : IComparer<Member>
-    {
-        public int Compare(Member a, Member b) => a.Agent.Serial.CompareTo(b.Agent.Serial);
-    }
 
     sealed class Volume(Collider collider, bool trigger)
     {

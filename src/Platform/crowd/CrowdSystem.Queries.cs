@@ -6,6 +6,9 @@ namespace HexCrowd.Platform;
 /// <summary>The physics world's sphere queries answered for members too.</summary>
 public sealed partial class CrowdSystem
 {
+    // A delegate, not a struct comparer: span sorting boxes comparers.
+    static readonly Comparison<Collider> s_bySerial = (a, b) => a.Serial.CompareTo(b.Serial);
+
     readonly List<int> _queryIds = [];
     readonly List<Collider> _queryHits = [];
     readonly List<Collider> _merge = [];
@@ -44,7 +47,7 @@ public sealed partial class CrowdSystem
 
         if (_queryHits.Count > 1)
         {
-            CollectionsMarshal.AsSpan(_queryHits).Sort(default(BySerial));
+            CollectionsMarshal.AsSpan(_queryHits).Sort(s_bySerial);
         }
 
         if (results.Count == 0 || results[^1].Serial < _queryHits[0].Serial)
@@ -110,10 +113,5 @@ public sealed partial class CrowdSystem
             var point = d > 0f ? axis + n * agent.Radius : origin;
             results.Add(new RaycastHit(agent, d, point) { Normal = n });
         }
-    }
-
-    readonly struct BySerial : IComparer<Collider>
-    {
-        public int Compare(Collider? a, Collider? b) => a!.Serial.CompareTo(b!.Serial);
     }
 }
