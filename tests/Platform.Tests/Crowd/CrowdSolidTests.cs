@@ -1,7 +1,7 @@
 using System.Numerics;
 using HexCrowd.Platform;
 using HexCrowd.Platform.Tests.Physics;
-using static HexCrowd.Platform.Tests.Crowd.CrowdTestKit;
+using static HexCrowd.Platform.Tests.Crowd.CrowdSceneKit;
 using static HexCrowd.Platform.Tests.Physics.PhysicsTestKit;
 
 namespace HexCrowd.Platform.Tests.Crowd;
