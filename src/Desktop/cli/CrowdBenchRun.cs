@@ -89,7 +89,7 @@ internal static class CrowdBenchRun
     {
         // One step settles the stage's colliders into the crowd system, which reads them as boxes.
         stage.Frame();
-        var crowd = stage.Host.Scene.GetOrAddSystem<CrowdSystem>();
+        var crowd = CrowdSystem.Of(stage.Host.Scene);
         var feet = new Vector3[stage.Friends.Count];
         for (int i = 0; i < feet.Length; i++)
         {
@@ -98,7 +98,7 @@ internal static class CrowdBenchRun
 
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var room in stage.Layout.Rooms)
+        foreach (var room in stage.StageLayout.Rooms)
         {
             min = Vector2.Min(min, new Vector2(room.Centre.X, room.Centre.Z) - new Vector2(HexGrid.Circumradius));
             max = Vector2.Max(max, new Vector2(room.Centre.X, room.Centre.Z) + new Vector2(HexGrid.Circumradius));
@@ -131,7 +131,7 @@ internal static class CrowdBenchRun
         var friends = stage.Friends;
         for (int i = 0; i < peer.Count; i++)
         {
-            var o = friends[i]._offset;
+            var o = friends[i].ScatterOffset;
             peer.SetGoal(i, anchor + new Vector2(o.X, o.Z));
         }
 

@@ -74,7 +74,7 @@ public sealed class CrowdEscapeWatch
         var rooms = new CrowdFloor(min - Vector2.One, max + Vector2.One);
         foreach (var f in _floors)
         {
-            rooms.AddPolygon(World(f));
+            rooms.AddPolygon(World(f).ToArray());
         }
 
         return rooms;

@@ -27,7 +27,7 @@ public sealed class CrowdBenchStage
         Host.Step(1);
         Player.Init(root.Transform, null);
 
-        Layout = layout;
+        StageLayout = layout;
         foreach (var p in SpawnPoints(layout, followers))
         {
             var f = SceneObject.Instantiate(CrowdTemplates.Follower, p, Quaternion.Identity, root.Transform).GetComponent<Friend>()!;
@@ -49,7 +49,7 @@ public sealed class CrowdBenchStage
         }
     }
 
-    public StageLayout Layout { get; }
+    public StageLayout StageLayout { get; }
 
     public HeadlessHost Host { get; }
 

@@ -19,6 +19,9 @@ public abstract class CrowdMember : Human
 
     public int Power => _power;
 
+    /// <summary>Where the member stands around its anchor (its scatter offset, world axes).</summary>
+    public Vector3 ScatterOffset => _offset;
+
     public bool IsJoined() => _isJoin;
 
     /// <summary>The member's place in the crowd system; none once it has died.</summary>

@@ -27,7 +27,7 @@ public partial class Player
     public int PendingFollowers => _pendingFriends;
 
     /// <summary>The most the crowd may count, the player included (a setting of the crowd system).</summary>
-    public int CrowdCeiling => SceneObject.Scene.GetOrAddSystem<CrowdSystem>().Settings.CrowdCeiling;
+    public int CrowdCeiling => CrowdSystem.Of(SceneObject.Scene).Settings.CrowdCeiling;
 
     /// <summary>Adds n joined followers, as many as the ceiling allows; answers how many.</summary>
     public int AddFollowers(int n)
@@ -80,7 +80,7 @@ public partial class Player
 
         int batch = Math.Min(_pendingFriends, SpawnsPerTick);
         var rotation = Facing.Rotation;
-        var system = SceneObject.Scene.GetOrAddSystem<CrowdSystem>();
+        var system = CrowdSystem.Of(SceneObject.Scene);
         for (int i = 0; i < batch; i++)
         {
             var at = NextSpawnSpot(system);
@@ -127,7 +127,7 @@ public partial class Player
             var origin = new Vector2(_spawnOrigin.X, _spawnOrigin.Z);
             if (Vector2.Distance(flat, new Vector2(Transform.Position.X, Transform.Position.Z)) < clearOfLeader
                 || !system.IsOnFloor(p)
-                || system.Solver.DistanceToSolid(flat, memberRadius) < memberRadius
+                || system.DistanceToSolid(p, memberRadius, PhysicsLayers.Character) < memberRadius
                 || !IsClearLine(system.Solver, origin, flat))
             {
                 continue;

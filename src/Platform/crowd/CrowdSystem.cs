@@ -67,7 +67,8 @@ public sealed partial class CrowdSystem : SceneSystem, IDisposable
 
     internal bool AgentsListenForCollisions => _collisionListeners > 0;
 
-    internal static CrowdSystem Of(Scene scene)
+    /// <summary>The scene's crowd system, made and bound to the scene's physics on first use.</summary>
+    public static CrowdSystem Of(Scene scene)
     {
         var s = scene.GetOrAddSystem<CrowdSystem>();
         s.Bind(scene);

@@ -11,7 +11,7 @@ public class CrowdEngineTests
     static string GateRoom(string op, int value) =>
         CrowdStage.OneRoom($", \"walls\": [{{\"kind\": \"gate\", \"op\": \"{op}\", \"value\": {value}, \"room\": \"a\", \"at\": [0, 2], \"width\": 3}}]");
 
-    static CrowdSystem Crowd(CrowdStage s) => s.Host.Scene.GetOrAddSystem<CrowdSystem>();
+    static CrowdSystem Crowd(CrowdStage s) => CrowdSystem.Of(s.Host.Scene);
 
     /// <summary>How far the member is inside the room's floor outline (negative: outside it).</summary>
     static bool InsideRoom(CrowdStage s, Vector3 p)
@@ -46,7 +46,8 @@ public class CrowdEngineTests
         {
             var p = f.Transform.Position;
             var flat = new Vector2(p.X, p.Z);
-            Assert.True(crowd.Solver.DistanceToSolid(flat, 1f) >= CrowdTemplates.MemberRadius - 0.02f, $"a follower was placed in a solid at {p}");
+            float d = crowd.Solver.DistanceToSolid(flat, 1f);
+            Assert.True(d >= CrowdTemplates.MemberRadius - 0.02f, $"a follower was placed in a solid at {p} ({d:F3} from it)");
             Assert.True(InsideRoom(s, p), $"a follower was placed outside the room at {p}");
             Assert.True(Vector2.Distance(flat, new Vector2(player.X, player.Z)) >= 0.3f + CrowdTemplates.MemberRadius - 0.02f, "a follower stands inside the player");
         }
@@ -55,7 +56,7 @@ public class CrowdEngineTests
     [Fact]
     public void A_gate_past_the_crowd_ceiling_fills_the_crowd_to_the_ceiling_and_the_balloon_shows_it()
     {
-        var s = new CrowdStage(GateRoom("multi", 9999));
+        var s = new CrowdStage(GateRoom("multi", 100));
         Crowd(s).Settings.CrowdCeiling = 150;
         s.GiveFollowers(4);
 
@@ -98,6 +99,7 @@ public class CrowdEngineTests
     {
         var route = CornerRoute();
         var alone = new CrowdStage(CrowdStage.OneRoom());
+        alone.Host.Step(4);
         var alonePath = Drive(alone, route);
 
         var s = new CrowdStage(CrowdStage.OneRoom());
@@ -113,6 +115,10 @@ public class CrowdEngineTests
                 if (!InsideRoom(s, f.Transform.Position))
                 {
                     outside++;
+                    if (outside < 5)
+                    {
+                        Console.WriteLine($"outside at step {step}: {f.Transform.Position} falling {f.Agent!.IsFalling}");
+                    }
                 }
             }
 

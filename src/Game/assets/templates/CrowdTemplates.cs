@@ -57,7 +57,7 @@ public static class CrowdTemplates
         var agent = root.AddComponent<CrowdAgent>();
         agent.Radius = MemberRadius;
         agent.Height = 1.0f;
-        agent.Figure = CharacterFigure.Crowd;
+        // figure: drawn by the crowd batch once it lands
         agent.Tint = tint;
         return agent;
     }
