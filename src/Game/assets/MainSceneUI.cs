@@ -35,6 +35,9 @@ internal static class MainSceneUI
         var invite = Text(root.Transform, "TouchToPlay", "Touch to play", 76f, new Vector2(0f, -360f), s_accent);
         invite.OutlineWidth = 4f;
         Pulse(invite.SceneObject);
+        // The version in the corner, small and dim, so a report of a problem can say which build.
+        var version = Text(root.Transform, "Version", "v" + BuildVersion.Display, 30f, new Vector2(20f, -925f), new Color(1f, 1f, 1f, 0.45f));
+        version.Alignment = TextAnchor.LowerRight;
         return root.SceneObject;
     }
 

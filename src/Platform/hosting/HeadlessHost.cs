@@ -9,6 +9,9 @@ namespace HexCrowd.Platform;
 public sealed class HeadlessHost
 {
     readonly Touch[] _buffer = new Touch[4];
+    KeySet _held;
+    KeySet _pressed;
+    bool _focused = true;
 
     public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float frameDelta = 1f / 60f)
     {
@@ -65,10 +68,32 @@ public sealed class HeadlessHost
 
     public void TouchUp() => Finger.Set(false, Finger.Position);
 
+    /// <summary>The key goes down (and up again) in the next frame, as a quick tap does.</summary>
+    public void PressKey(KeyCode key) => _pressed = _pressed.With(key);
+
+    /// <summary>The key goes down in the next frame and stays held until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(KeyCode key)
+    {
+        if (!_held.Contains(key))
+        {
+            _pressed = _pressed.With(key);
+        }
+
+        _held = _held.With(key);
+    }
+
+    public void ReleaseKey(KeyCode key) => _held = _held.Without(key);
+
+    /// <summary>Window focus from the next frame on (a headless game is focused until told otherwise).</summary>
+    public void SetFocus(bool focused) => _focused = focused;
+
     void RunOne(float delta)
     {
         int n = Finger.Fill(_buffer);
         Input.SetTouches(_buffer.AsSpan(0, n));
+        Input.SetKeys(_held, _pressed);
+        Input.SetFocus(_focused);
+        _pressed = KeySet.Empty;
         Scene.RunFrame(delta);
     }
 }
