@@ -8,7 +8,8 @@ namespace HexCrowd.Bench;
 /// <summary>
 /// Preparing the frame's draw list with a crowd of the game's figure (six parts, idle and run
 /// clips), all in view of a game-like camera (pitched 55°, backed off until the whole block fits).
-/// "Crowd": members drawn by <see cref="CrowdDrawSource"/> from baked frames, with blob shadows.
+/// "Crowd": a solver's members drawn by <see cref="CrowdDrawSource"/> from baked frames, with blob
+/// shadows (the solver is stepped in setup only: its slots come sorted by grid cell, as in play).
 /// "Renderers": the peer, each member a model of six renderers posed by its own animator, as
 /// characters are built today. Each operation is one scene frame (animation included) and one
 /// <see cref="DrawList.Build"/>. Goals: Crowd ≤ 1 ms at 2,000 and ≤ 4 ms at 10,000, 0 B.
@@ -90,32 +91,36 @@ public class CrowdDrawBench
         return _list.VisibleCount;
     }
 
-    /// <summary>Members standing where they were put; drawing reads them as it reads a solver's views.</summary>
+    /// <summary>A solver's members with a look each, read as the crowd system offers them to drawing.</summary>
     sealed class BenchCrowd(int count) : SceneSystem, ICrowdDrawData
     {
-        readonly int[] _ids = Enumerable.Range(0, count).ToArray();
-        readonly Vector3[] _positions = new Vector3[count];
-        readonly float[] _yaws = new float[count];
-        readonly float[] _speeds = new float[count];
+        readonly CrowdSolver _solver = new(new CrowdSettings { MaxMembers = count });
         readonly CrowdLook[] _looks = new CrowdLook[count];
 
         public void Set(int id, Vector3 position, float yaw, float speed, CrowdLook look)
         {
-            _positions[id] = position;
-            _yaws[id] = yaw;
-            _speeds[id] = speed;
-            _looks[id] = look;
+            int added = _solver.Add(new CrowdMemberSpec(position, 0.2f, yaw));
+            _solver.SetDesiredVelocity(added, new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * speed);
+            _looks[added] = look;
+            if (id == count - 1)
+            {
+                // A few steps: slots sorted by cell, previous and current positions apart, speeds set.
+                for (int i = 0; i < 5; i++)
+                {
+                    _solver.Step(1f / 50f);
+                }
+            }
         }
 
-        public ReadOnlySpan<int> IdsDense => _ids;
+        public ReadOnlySpan<int> IdsDense => _solver.IdsDense;
 
-        public ReadOnlySpan<Vector3> PositionsDense => _positions;
+        public ReadOnlySpan<Vector3> PositionsDense => _solver.PositionsDense;
 
-        public ReadOnlySpan<Vector3> PreviousPositionsDense => _positions;
+        public ReadOnlySpan<Vector3> PreviousPositionsDense => _solver.PreviousPositionsDense;
 
-        public ReadOnlySpan<float> YawsDense => _yaws;
+        public ReadOnlySpan<float> YawsDense => _solver.YawsDense;
 
-        public ReadOnlySpan<float> SpeedsDense => _speeds;
+        public ReadOnlySpan<float> SpeedsDense => _solver.SpeedsDense;
 
         public ref readonly CrowdLook LookOf(int id) => ref _looks[id];
     }
