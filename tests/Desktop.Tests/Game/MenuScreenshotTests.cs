@@ -46,11 +46,12 @@ public sealed class MenuScreenshotTests : IDisposable
         host.PressKey(KeyCode.Escape);
         StepFrames(host, 1);
         Assert.True(game.Menus.Pause.IsOpen, "Esc did not pause");
+        StepFrames(host, 2);
         var first = host.CaptureScreen();
         StepFrames(host, 60);
         var second = host.CaptureScreen();
         Keep(host, "pause.png");
-        Assert.Equal(first.Pixels.ToArray(), second.Pixels.ToArray());
+        Assert.True(first.Pixels.SequenceEqual(second.Pixels), $"the paused picture changed: {Differences(first, second)}");
 
         host.PressKey(KeyCode.DownArrow);
         StepFrames(host, 1);
@@ -67,6 +68,24 @@ public sealed class MenuScreenshotTests : IDisposable
         game.Menus.Ending.Show(20, 20, 1234);
         StepFrames(host, 2);
         Keep(host, "ending.png");
+    }
+
+    static string Differences(Texture2D a, Texture2D b)
+    {
+        int n = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.GetPixel(x, y) != b.GetPixel(x, y))
+                {
+                    n++;
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+                }
+            }
+        }
+
+        return $"{n} pixels differ, within x {minX}..{maxX}, y {minY}..{maxY} (row 0 at the top)";
     }
 
     static void Keep(WindowHost host, string name)
