@@ -11,11 +11,20 @@ internal static class Launcher
         if (options.DataFolder is not null)
         {
             DataFolder.Override = Path.GetFullPath(options.DataFolder);
+            if (LaunchChecks.DataFolderProblem(DataFolder.Override) is { } problem)
+            {
+                return CliErrors.Report(problem, Console.Error);
+            }
         }
 
         if (options.Validate)
         {
             return StageValidation.Run(options.ValidateFolder ?? options.StagesFolder, Console.Out);
+        }
+
+        if (LaunchChecks.StageProblem(options) is { } beyond)
+        {
+            return CliErrors.Report(beyond, Console.Error);
         }
 
         if (options.Headless)
@@ -91,7 +100,6 @@ internal static class Launcher
         {
             Audio.Backend = audio;
         }
-
 
         if (options.Demo)
         {
