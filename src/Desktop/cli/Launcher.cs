@@ -110,7 +110,15 @@ internal static class Launcher
             Audio.Backend = audio;
         }
 
-        if (options.Demo)
+        if (options.Demo && options.CrowdDraw)
+        {
+            CrowdDrawScene.Build(host.Scene, options.DemoCrowd);
+            if (options.BenchFpsSeconds > 0f)
+            {
+                return FpsRun.MeasureCrowdDraw(host, options.BenchFpsSeconds, options.DemoCrowd);
+            }
+        }
+        else if (options.Demo)
         {
             DemoScene.Build(host.Scene, options.DemoCrowd);
         }
