@@ -32,6 +32,7 @@ public class CrowdAgent : Collider
     internal float _writtenYaw;
     internal int _registeredLayer;
     internal int _joinListens;
+    internal CrowdLook _look = CrowdLook.Of(null, Color.White);
 
     internal enum SteerMode : byte
     {
@@ -91,13 +92,71 @@ public class CrowdAgent : Collider
 
     public override Rigidbody? AttachedRigidbody => null;
 
-    // Drawing: the crowd renderer reads these, the game sets them.
-    public Color Tint { get; set; } = Color.White;
+    // Drawing: the crowd renderer reads these (through the system), the game sets them.
+
+    /// <summary>The figure this member is drawn as; null draws nothing.</summary>
+    public CrowdFigure? Figure
+    {
+        get => _look.Figure;
+        set
+        {
+            _look.Figure = value;
+            PushLook();
+        }
+    }
+
+    public Color Tint
+    {
+        get => _look.Tint;
+        set
+        {
+            _look.Tint = value;
+            PushLook();
+        }
+    }
 
     /// <summary>Game time of the last join pop (the figure swells and settles back).</summary>
-    public float PopTime { get; set; } = float.NegativeInfinity;
+    public float PopTime
+    {
+        get => _look.PopTime;
+        set
+        {
+            _look.PopTime = value;
+            PushLook();
+        }
+    }
 
-    public CrowdPose Pose { get; set; } = CrowdPose.Auto;
+    public CrowdPose Pose
+    {
+        get => _look.Pose;
+        set
+        {
+            _look.Pose = value;
+            PushLook();
+        }
+    }
+
+    /// <summary>Game time an explicit <see cref="Pose"/> began (a clip that does not loop plays from it).</summary>
+    public float PoseTime
+    {
+        get => _look.PoseTime;
+        set
+        {
+            _look.PoseTime = value;
+            PushLook();
+        }
+    }
+
+    /// <summary>All of the look at once.</summary>
+    public CrowdLook Look
+    {
+        get => _look;
+        set
+        {
+            _look = value;
+            PushLook();
+        }
+    }
 
     public override Bounds Bounds
     {
@@ -148,6 +207,14 @@ public class CrowdAgent : Collider
     protected override void OnEnable() => (_system ??= CrowdSystem.Of(SceneObject.Scene)).Join(this);
 
     protected override void OnDisable() => _system?.Leave(this);
+
+    void PushLook()
+    {
+        if (_id >= 0)
+        {
+            _system!.SetLook(_id, _look);
+        }
+    }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
         throw new InvalidOperationException("A crowd member has no rigid-body shape.");

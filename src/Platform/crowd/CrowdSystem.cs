@@ -10,12 +10,13 @@ namespace HexCrowd.Platform;
 /// does for bodies. Add it with <c>scene.GetOrAddSystem&lt;CrowdSystem&gt;()</c>; members, leaders
 /// and holes add it themselves.
 /// </summary>
-public sealed partial class CrowdSystem : SceneSystem, IDisposable
+public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposable
 {
     Scene? _scene;
     PhysicsWorld? _world;
     CrowdSolver? _solver;
     CrowdAgent?[] _byId = new CrowdAgent?[64];
+    CrowdLook[] _looks = new CrowdLook[64];
     readonly int[] _layerCounts = new int[PhysicsLayers.Count];
     int _triggerListeners;
     int _collisionListeners;
@@ -57,6 +58,21 @@ public sealed partial class CrowdSystem : SceneSystem, IDisposable
 
     /// <summary>Hash of every member's position and the count: equal runs give equal hashes.</summary>
     public ulong StateHash() => _solver?.StateHash() ?? 0UL;
+
+    // The renderer's view: the solver's dense slots and each member's look.
+    public ReadOnlySpan<int> IdsDense => _solver is null ? default : _solver.IdsDense;
+
+    public ReadOnlySpan<Vector3> PositionsDense => _solver is null ? default : _solver.PositionsDense;
+
+    public ReadOnlySpan<Vector3> PreviousPositionsDense => _solver is null ? default : _solver.PreviousPositionsDense;
+
+    public ReadOnlySpan<float> YawsDense => _solver is null ? default : _solver.YawsDense;
+
+    public ReadOnlySpan<float> SpeedsDense => _solver is null ? default : _solver.SpeedsDense;
+
+    public ref readonly CrowdLook LookOf(int id) => ref _looks[id];
+
+    internal void SetLook(int id, in CrowdLook look) => _looks[id] = look;
 
     internal PhysicsWorld? World => _world;
 
@@ -139,10 +155,13 @@ public sealed partial class CrowdSystem : SceneSystem, IDisposable
 
         if (id >= _byId.Length)
         {
-            Array.Resize(ref _byId, Math.Max(id + 1, _byId.Length * 2));
+            int size = Math.Max(id + 1, _byId.Length * 2);
+            Array.Resize(ref _byId, size);
+            Array.Resize(ref _looks, size);
         }
 
         _byId[id] = agent;
+        _looks[id] = agent._look;
         agent._id = id;
         agent._epoch++;
         agent._inWorld = true;
@@ -180,6 +199,7 @@ public sealed partial class CrowdSystem : SceneSystem, IDisposable
 
         _solver!.Remove(id);
         _byId[id] = null;
+        _looks[id] = default;
         agent._id = -1;
         agent._inWorld = false;
         int layer = agent._registeredLayer;

@@ -46,7 +46,7 @@ public class CrowdSolidTests
             if (kind == Blocker.DynamicLeafHeldByJoint)
             {
                 var hinge = wall.AddComponent<HingeJoint>();
-                hinge.Anchor = new Vector3(-3f, 0, 0);
+                hinge.Anchor = new Vector3(-30f, 0, 0);
                 hinge.Axis = Vector3.UnitY;
                 hinge.UseLimits = true;
                 hinge.Limits = new JointLimits(0, 0);
@@ -54,7 +54,8 @@ public class CrowdSolidTests
         }
 
         var box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector3(6f, 2f, 0.2f);
+        // Long enough that members sliding along it never reach an end and walk round.
+        box.Size = new Vector3(60f, 2f, 0.2f);
         box.Center = new Vector3(0, 1f, 0);
 
         var agents = new List<CrowdAgent>();
