@@ -24,6 +24,7 @@ public static class MainSceneSetup
         options ??= new MainSceneOptions();
         scene.MakeCurrent();
         var stages = options.Stages ?? LoadStages();
+        CrowdLooks.Install(scene);
         MainScene? built = null;
         scene.Construct(() => built = BuildObjects(stages, options));
         return built!;

@@ -19,6 +19,7 @@ public sealed class CrowdBenchStage
     {
         Host = new HeadlessHost(frameDelta: Clock.FixedStep);
         Rand.InitState(1234);
+        CrowdLooks.Install(Host.Scene);
         var layout = StageLoader.Parse("bench.json", Encoding.UTF8.GetBytes(Layout(RingsFor(followers)))).Layout
             ?? throw new InvalidOperationException("the benchmark layout does not load");
         var root = new SceneObject("StageRoot");

@@ -80,13 +80,14 @@ public class CrowdEngineTests
         Assert.True(friend.IsDeath);
         Assert.False(friend.Agent!.IsActiveAndEnabled);
         Assert.Equal(0, crowd.MemberCount);
-        var marks = DeathMarks.Of(s.Host.Scene);
-        Assert.Equal(1, marks.LiveCount);
-        var at = marks.PositionOf(0);
+        var marks = s.Host.Scene.GetOrAddSystem<CrowdMarks>();
+        Assert.Equal(1, marks.Count);
+        var at = marks[0].Position;
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(friend.Transform.Position.X, friend.Transform.Position.Z)), 0f, 0.01f);
         s.Host.Step(60);
-        Assert.Equal(at, marks.PositionOf(0));
-        s.Host.Step(60 * 10);
-        Assert.Equal(0, marks.LiveCount);
+        Assert.Equal(at, marks[0].Position);
+        s.Host.Step((int)(60 * (CrowdLooks.MarkHoldSeconds + CrowdLooks.MarkFadeSeconds + 1f)));
+        Assert.Equal(0, marks.Count);
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public static class CrowdTemplates
         var agent = root.AddComponent<CrowdAgent>();
         agent.Radius = MemberRadius;
         agent.Height = 1.0f;
-        // figure: drawn by the crowd batch once it lands
+        agent.Figure = CharacterFigure.Crowd;
         agent.Tint = tint;
         return agent;
     }
