@@ -28,8 +28,6 @@ internal static class Launcher
 
     static int RunWindow(LaunchOptions options)
     {
-        // The first line of every window run's log says which build it is.
-        Log.Info($"HexCrowd {BuildVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture})");
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
