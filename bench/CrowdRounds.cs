@@ -28,10 +28,10 @@ internal static class CrowdRounds
             rAll.BuildSolver(0);
             var rBare = new CrowdHexRooms(n);
             rBare.BuildPeer();
-            subjects[0] = ("solver 1", r1, r1.StepSolver, []);
-            subjects[1] = ("solver 4", r4, r4.StepSolver, []);
-            subjects[2] = ($"solver {rAll.Solver!.ThreadCount}", rAll, rAll.StepSolver, []);
-            subjects[3] = ("bare peer", rBare, rBare.StepPeer, []);
+            subjects[0] = ("solver 1", r1, r1.StepSolver, new List<double>(Rounds * StepsPerRound));
+            subjects[1] = ("solver 4", r4, r4.StepSolver, new List<double>(Rounds * StepsPerRound));
+            subjects[2] = ($"solver {rAll.Solver!.ThreadCount}", rAll, rAll.StepSolver, new List<double>(Rounds * StepsPerRound));
+            subjects[3] = ("bare peer", rBare, rBare.StepPeer, new List<double>(Rounds * StepsPerRound));
             foreach (var s in subjects)
             {
                 for (int i = 0; i < WarmUp; i++)
