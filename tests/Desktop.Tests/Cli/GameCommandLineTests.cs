@@ -67,7 +67,9 @@ public sealed class GameCommandLineTests
         // Combinations.
         { "--demo --ui-demo --physics-demo", "--demo and --ui-demo and --physics-demo cannot be used together; give one of them." },
         { "--autoplay --all --stage 2", "--stage and --all cannot be used together; give one of them." },
-        { "--headless", "--headless only runs the bot: add --autoplay." },
+        { "--headless", "--headless only runs the bot (or --bench-crowd): add --autoplay." },
+        { "--bench-crowd 100", "--bench-crowd runs alone without a window: give it with --headless only." },
+        { "--headless --bench-crowd 0", "--bench-crowd wants a whole number from 1 to 10000, not '0'." },
         { "--all", "--all belongs with --autoplay." },
         { "--repeat 2", "--repeat belongs with --headless --autoplay." },
         { "--at 2", "--at belongs with --screenshot." },
