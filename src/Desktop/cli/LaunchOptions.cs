@@ -29,6 +29,9 @@ internal sealed record LaunchOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Developer: times the headless bot plays its run in one process.</summary>
+    public int Repeat { get; init; } = 1;
+
     /// <summary>Check stage files and exit; <see cref="ValidateFolder"/> null means the shipped ones.</summary>
     public bool Validate { get; init; }
 
@@ -43,6 +46,9 @@ internal sealed record LaunchOptions
     public bool Demo { get; init; }
 
     public int DemoCrowd { get; init; } = 60;
+
+    /// <summary>Developer: with the demo, its crowd drawn as the game draws crowds, on an open floor.</summary>
+    public bool CrowdDraw { get; init; }
 
     /// <summary>Developer: the door-pushing physics demo instead of the game.</summary>
     public bool PhysicsDemo { get; init; }
