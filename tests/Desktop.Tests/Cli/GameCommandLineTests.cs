@@ -71,6 +71,7 @@ public sealed class GameCommandLineTests
         { "--all", "--all belongs with --autoplay." },
         { "--repeat 2", "--repeat belongs with --headless --autoplay." },
         { "--at 2", "--at belongs with --screenshot." },
+        { "--crowd-draw", "--crowd-draw belongs with --demo." },
         { "--headless --autoplay --screenshot a.png", "--screenshot needs the window: it cannot be used with --headless." },
         { "--validate --stage 2", "--stage plays the game: it cannot be used with --validate." },
     };
