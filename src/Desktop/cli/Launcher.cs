@@ -91,6 +91,8 @@ internal static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAtSeconds = options.ScreenshotAt,
             TargetFps = options.BenchFpsSeconds > 0f ? 0 : 60,
+            // The game pauses and goes back with Esc; the demos have no menu, so Esc leaves them.
+            EscapeQuits = options.Demo || options.UiDemo || options.PhysicsDemo,
         };
 
         if (!options.Demo)
