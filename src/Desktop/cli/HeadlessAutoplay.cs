@@ -14,6 +14,8 @@ internal static class HeadlessAutoplay
         string folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), $"hexcrowd-autoplay-{Environment.ProcessId}");
         bool scratch = options.DataFolder is null;
         // Each stage starts a fresh game, whose start-up lines would bury the per-stage report.
+        // The level is the process's, so it is put back for whatever runs after the bot.
+        var level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         try
         {
@@ -56,6 +58,7 @@ internal static class HeadlessAutoplay
         }
         finally
         {
+            Log.MinimumLevel = level;
             if (scratch)
             {
                 TryDelete(folder);
