@@ -17,6 +17,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The keyboard joystick's reach in design pixels (the design screen is 1080 wide).</summary>
     public const float KeyDragRadiusDesign = 150f;
 
+    /// <summary>A slow frame catches up at most this many steps; time owed beyond is dropped.</summary>
+    const int MaxStepsPerFrame = 4;
+
     readonly HostOptions _options;
     readonly Touch[] _touches = new Touch[4];
     readonly PointerFeed _pointer = new();
@@ -26,6 +29,8 @@ public sealed class WindowHost : IDisposable
     bool _muted;
     bool _disposed;
     double _lastFrameStart;
+    double _owed;
+    InputPlayback? _playback;
 
     /// <summary>Opens the window. Call <see cref="DisplayCheck.HasDisplay"/> first: without a display this throws.</summary>
     public WindowHost(HostOptions? options = null)
@@ -51,6 +56,8 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.SetTargetFPS(Math.Max(_options.TargetFps, 0));
+        // Esc is a game key like the others (see GameKeys), not raylib's close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -105,6 +112,27 @@ public sealed class WindowHost : IDisposable
 
     public event Action<bool>? MutedChanged;
 
+    /// <summary>When set, every frame's input comes from this log (the watcher's Esc still quits);
+    /// once it has fed its last frame it is dropped, <see cref="PlaybackEnded"/> is raised and the
+    /// mouse and keys take over.</summary>
+    public InputPlayback? Playback
+    {
+        get => _playback;
+        set
+        {
+            _playback = value;
+            if (value is not null)
+            {
+                PointerDrivesFinger = false;
+            }
+        }
+    }
+
+    public event Action? PlaybackEnded;
+
+    /// <summary>When set, sees every frame's input just before the frame runs.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>Real seconds the last frame took, start to start.</summary>
     public float LastFrameSeconds { get; private set; }
 
@@ -135,6 +163,12 @@ public sealed class WindowHost : IDisposable
             float delta = (float)(now - _lastFrameStart);
             _lastFrameStart = now;
             LastFrameSeconds = delta;
+            int steps = 1;
+            if (_options.FrameStep > 0f)
+            {
+                steps = StepsOwed(delta);
+                delta = _options.FrameStep * steps;
+            }
 
             string? shot = null;
             if (_options.ScreenshotPath is { } path && Clock.UnscaledTime + delta >= _options.ScreenshotAtSeconds)
@@ -142,7 +176,7 @@ public sealed class WindowHost : IDisposable
                 shot = path;
             }
 
-            Step(delta, shot);
+            Step(delta, shot, steps);
             if (shot is not null)
             {
                 if (!File.Exists(shot))
@@ -169,9 +203,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>One frame: input, the scene's frame with <paramref name="delta"/> seconds, drawing.
     /// With a path, the drawn game screen is also saved there as PNG.</summary>
-    public void Step(float delta, string? screenshotPath = null)
+    public void Step(float delta, string? screenshotPath = null, int steps = 1)
     {
         PollInput();
+        if (_playback is { } playback)
+        {
+            delta = (_options.FrameStep > 0f ? _options.FrameStep : playback.Log.Header.FrameStep) * playback.Steps;
+        }
+
+        Recorder?.Capture(steps);
         Scene.RunFrame(delta);
         Draw(screenshotPath);
         FrameCount++;
@@ -203,19 +243,42 @@ public sealed class WindowHost : IDisposable
         return result!;
     }
 
+    /// <summary>Whole frame steps of game time for a frame that took <paramref name="real"/> seconds,
+    /// carrying the rest, so game time keeps up with real time on average.</summary>
+    int StepsOwed(float real)
+    {
+        float step = _options.FrameStep;
+        _owed += real;
+        int steps = Math.Clamp((int)(_owed / step), 1, MaxStepsPerFrame);
+        _owed = Math.Clamp(_owed - (steps * step), -step, step);
+        return steps;
+    }
+
     void PollInput()
     {
         UpdateLetterbox();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var pressed = GameKeys.Read();
+        if (_playback is { } playback)
         {
-            Raylib.ToggleBorderlessWindowed();
-            UpdateLetterbox();
+            if (playback.Finished)
+            {
+                _playback = null;
+                PointerDrivesFinger = true;
+                PlaybackEnded?.Invoke();
+            }
+            else
+            {
+                playback.Apply();
+                FollowScreen(playback.ScreenWidth, playback.ScreenHeight);
+                // The game sees the recorded keys as they were; the window leaves out what they did
+                // to the recording's window (fullscreen) and the Esc that ended it: the watcher's
+                // own Esc quits.
+                Act((Input.Keys & ~(GameKey.Fullscreen | GameKey.Escape)) | (pressed & GameKey.Escape));
+                return;
+            }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            Muted = !Muted;
-        }
+        Act(pressed);
 
         // Xvfb without a window manager never reports focus: only a real loss cancels the touch.
         var lb = Letterbox;
@@ -232,6 +295,41 @@ public sealed class WindowHost : IDisposable
 
         int n = Finger.Fill(_touches);
         Input.SetTouches(_touches.AsSpan(0, n));
+        Input.SetKeys(pressed);
+    }
+
+    /// <summary>What the game keys do to the window itself.</summary>
+    void Act(GameKey keys)
+    {
+        if ((keys & GameKey.Fullscreen) != 0)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            UpdateLetterbox();
+        }
+
+        if ((keys & GameKey.Mute) != 0)
+        {
+            Muted = !Muted;
+        }
+
+        if ((keys & GameKey.Escape) != 0)
+        {
+            Quit();
+        }
+    }
+
+    /// <summary>A replay's game screen must keep the recorded size for its touches to land alike:
+    /// size the window to it when the recording's screen changed.</summary>
+    void FollowScreen(int width, int height)
+    {
+        if (Letterbox.Width == width && Letterbox.Height == height)
+        {
+            return;
+        }
+
+        float ppp = PixelsPerPoint();
+        Raylib.SetWindowSize((int)MathF.Round(width / ppp), (int)MathF.Round(height / ppp));
+        UpdateLetterbox();
     }
 
     static Vector2 HeldDirection()

@@ -22,6 +22,8 @@ internal static class GameCommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
 
+    static readonly Option<string?> s_replay = new("--replay") { Description = "Play back a replay log (from <data>/replays); with --headless print its result lines and state hash." };
+    static readonly Option<bool> s_force = new("--force") { Description = "With --replay: play a log recorded by another version or on changed stage files anyway." };
     static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Save a PNG of the window to this file and exit." };
     static readonly Option<float?> s_at = new("--at") { Description = "With --screenshot: seconds of game time to wait first (default 3)." };
     static readonly Option<bool> s_demo = new("--demo") { Description = "Developer: show the rendering demo scene instead of the game." };
@@ -34,7 +36,7 @@ internal static class GameCommandLine
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_validate, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchFps,
         };
         root.Validators.Add(result =>
         {
@@ -72,6 +74,8 @@ internal static class GameCommandLine
             Seed = result.GetValue(s_seed),
             Validate = result.GetResult(s_validate) is not null,
             ValidateFolder = result.GetValue(s_validate),
+            ReplayPath = result.GetValue(s_replay),
+            Force = result.GetValue(s_force),
             ScreenshotPath = result.GetValue(s_screenshot),
             ScreenshotAt = result.GetValue(s_at) ?? 3f,
             Demo = result.GetValue(s_demo),
@@ -98,9 +102,25 @@ internal static class GameCommandLine
 
         bool headless = result.GetValue(s_headless);
         bool autoplay = result.GetValue(s_autoplay);
-        if (headless && !autoplay)
+        bool replay = result.GetValue(s_replay) is not null;
+        if (headless && !autoplay && !replay)
         {
-            yield return "--headless only runs the bot: add --autoplay.";
+            yield return "--headless runs the bot or a replay: add --autoplay or --replay FILE.";
+        }
+
+        if (replay && autoplay)
+        {
+            yield return "Give either --replay or --autoplay, not both: a replay plays the recorded input.";
+        }
+
+        if (replay && (stage is not null || result.GetValue(s_all)))
+        {
+            yield return "--replay plays the stage its log was recorded on: drop --stage and --all.";
+        }
+
+        if (result.GetValue(s_force) && !replay)
+        {
+            yield return "--force belongs with --replay.";
         }
 
         if (result.GetValue(s_all) && !autoplay)

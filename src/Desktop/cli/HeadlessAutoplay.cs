@@ -12,6 +12,9 @@ internal static class HeadlessAutoplay
         // move the player's own progress.
         string folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), $"hexcrowd-autoplay-{Environment.ProcessId}");
         bool scratch = options.DataFolder is null;
+        // The logs go to the real data folder even when the record is scratch: a failed run's log is
+        // the way to watch the failure in the window.
+        string replays = Path.Combine(options.DataFolder is null ? DataFolder.Path : Path.GetFullPath(options.DataFolder), PlayRecording.FolderName);
         // Each stage starts a fresh game, whose start-up lines would bury the per-stage report.
         Log.MinimumLevel = LogLevel.Warning;
         try
@@ -24,8 +27,9 @@ internal static class HeadlessAutoplay
                     Seed = options.Seed,
                     DataFolder = folder,
                     StagesFolder = options.StagesFolder is null ? null : Path.GetFullPath(options.StagesFolder),
+                    ReplaysFolder = replays,
                 },
-                outcome => output.WriteLine(outcome.ToString()));
+                outcome => output.WriteLine(outcome.Cleared || outcome.ReplayPath is null ? outcome.ToString() : $"{outcome} — replay: {outcome.ReplayPath}"));
             foreach (var problem in summary.Problems)
             {
                 output.WriteLine($"left out: {problem}");

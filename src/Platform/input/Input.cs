@@ -10,6 +10,7 @@ public static class Input
 {
     static Touch[] s_touches = new Touch[4];
     static int s_count;
+    static GameKey s_keys;
 
     public static int TouchCount => s_count;
 
@@ -37,7 +38,19 @@ public static class Input
         s_count = touches.Length;
     }
 
-    public static void Clear() => s_count = 0;
+    /// <summary>The game keys pressed this frame (pressed, not held: one frame per press).</summary>
+    public static GameKey Keys => s_keys;
+
+    public static bool KeyPressed(GameKey key) => (s_keys & key) != 0;
+
+    /// <summary>Replaces this frame's pressed keys; hosts call it beside <see cref="SetTouches"/>.</summary>
+    public static void SetKeys(GameKey keys) => s_keys = keys;
+
+    public static void Clear()
+    {
+        s_count = 0;
+        s_keys = GameKey.None;
+    }
 }
 
 /// <summary>The size of the game's screen in pixels (on the desktop, the letterboxed view).</summary>
