@@ -20,7 +20,7 @@ internal static class Launcher
 
         if (options.Headless)
         {
-            return HeadlessAutoplay.Run(options, Console.Out);
+            return options.ReplayPath is not null ? HeadlessReplay.Run(options, Console.Out) : HeadlessAutoplay.Run(options, Console.Out);
         }
 
         return RunWindow(options);
@@ -34,10 +34,23 @@ internal static class Launcher
             return 1;
         }
 
+        (ReplayLog Log, ReplayStages Stages)? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            replay = ReplayOpen.Load(options, Console.Out);
+            if (replay is null)
+            {
+                return 1;
+            }
+        }
+
+        bool game = !options.Demo && !options.UiDemo && !options.PhysicsDemo;
         var hostOptions = new HostOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            // A replay's touches are in the recorded screen's pixels: open on that size.
+            Width = replay?.Log.Header.ScreenWidth ?? options.WindowWidth,
+            Height = replay?.Log.Header.ScreenHeight ?? options.WindowHeight,
+            FrameStep = replay?.Log.Header.FrameStep ?? (game ? WindowRecording.FrameStep : 0f),
             Fullscreen = options.Fullscreen,
             Muted = options.Mute,
             ScreenshotPath = options.ScreenshotPath,
@@ -75,25 +88,39 @@ internal static class Launcher
         {
             PhysicsDemoScene.Build(host.Scene);
         }
-        else
+        else if (replay is var (log, stages))
         {
+            string scratch = ReplayOpen.ScratchFolder();
             try
             {
-                var stages = options.StagesFolder is null ? null : MainSceneSetup.LoadStages(Path.GetFullPath(options.StagesFolder));
-                var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions
-                {
-                    Stages = stages,
-                    StartStage = options.Stage - 1,
-                });
-                if (options.Autoplay)
-                {
-                    WindowAutoplay.Attach(host, scene, options.Seed);
-                }
+                WindowReplay.Attach(host, log, stages, scratch);
+                return host.Run();
+            }
+            finally
+            {
+                ReplayOpen.TryDelete(scratch);
+            }
+        }
+        else
+        {
+            WindowRecording recording;
+            try
+            {
+                recording = WindowRecording.Start(host, options, record: options.BenchFpsSeconds <= 0f);
             }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"HexCrowd cannot start: {e.Message}");
                 return 1;
+            }
+
+            try
+            {
+                return options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
+            }
+            finally
+            {
+                recording.Save();
             }
         }
 

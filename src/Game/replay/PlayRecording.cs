@@ -81,7 +81,7 @@ public sealed class PlayRecording
         return _recorder.ToLog(header, new ReplayEnd(_recorder.Frame, results, StateOf(_scene.Game.SceneObject.Scene)));
     }
 
-    /// <summary>Writes the log as "date-time_stageNN[-MM]_result.jsonl" into the folder and removes all
+    /// <summary>Writes the log as "date-time_stage_result.jsonl.gz" into the folder and removes all
     /// but the newest <see cref="KeptReplays"/> logs there. Answers the file's path.</summary>
     public static string Save(ReplayLog log, string folder, DateTime started, IReadOnlyList<StageOutcome> outcomes)
     {
@@ -96,7 +96,7 @@ public sealed class PlayRecording
         }
 
         // Through a temporary name: a crash while writing must not leave a log that looks whole.
-        string temp = path + ".tmp";
+        string temp = Path.Combine(folder, $".{Path.GetFileName(path)}.partial.gz");
         log.Write(temp);
         File.Move(temp, path);
         Prune(folder);

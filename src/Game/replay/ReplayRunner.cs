@@ -18,17 +18,14 @@ public static class ReplayRunner
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(stages);
         var previousFolder = DataFolder.Override;
-        Directory.CreateDirectory(dataFolder);
-        DataFolder.Override = Path.GetFullPath(dataFolder);
-        ISaveData.Store = new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.DefaultFileName));
+        UseScratchData(dataFolder);
         try
         {
             var h = log.Header;
             var host = new HeadlessHost(h.ScreenWidth, h.ScreenHeight, h.FrameStep);
             var playback = new InputPlayback(log);
             host.Playback = playback;
-            var (scene, watch) = Build(host.Scene, log, stages);
-            scene.Analytics.Client = new LocalAnalyticsClient(Path.Combine(dataFolder, AnalyticsManager.EventFileName));
+            var (_, watch) = Build(host.Scene, log, stages);
             if (report is not null)
             {
                 watch.StageEnded += report;
@@ -53,6 +50,14 @@ public static class ReplayRunner
         }
     }
 
+    /// <summary>Points the save record and the analytics file at a scratch folder for a replay.</summary>
+    public static void UseScratchData(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        DataFolder.Override = Path.GetFullPath(folder);
+        ISaveData.Store = new KeyValueStore(Path.Combine(folder, KeyValueStore.DefaultFileName));
+    }
+
     /// <summary>The main scene a replay of the log runs in, built on a fresh host's scene as the
     /// recording's was. Window replays use it too.</summary>
     public static (MainScene Scene, PlayWatch Watch) Build(Scene scene, ReplayLog log, ReplayStages stages)
@@ -62,6 +67,7 @@ public static class ReplayRunner
         PlayRecording.Start(log.Header.Seed);
         int index = Math.Max(stages.IndexOf(log.Header.Stage.File), 0);
         var main = MainSceneSetup.Build(scene, new MainSceneOptions { Stages = stages.Database, StartStage = index });
+        main.Analytics.Client = new LocalAnalyticsClient(Path.Combine(DataFolder.Path, AnalyticsManager.EventFileName));
         var recording = PlayRecording.Attach(main, stages, new InputRecorder(log.Header.ScreenWidth, log.Header.ScreenHeight, 1), log.Header.Seed, log.Header.FrameStep);
         return (main, recording.Watch);
     }

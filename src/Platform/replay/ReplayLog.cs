@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 
@@ -11,7 +12,9 @@ namespace HexCrowd.Platform;
 /// </summary>
 public sealed class ReplayLog
 {
-    public const string FileExtension = ".jsonl";
+    /// <summary>Recorded logs are gzip-compressed JSON lines (a minute of dragging is a few KB instead of
+    /// about a hundred); plain JSON lines, as a person writes them, read just as well.</summary>
+    public const string FileExtension = ".jsonl.gz";
 
     public ReplayLog(ReplayHeader header, IReadOnlyList<InputEvent> events, IReadOnlyList<StageMark> marks, ReplayEnd? end)
     {
@@ -99,10 +102,19 @@ public sealed class ReplayLog
         }
     }
 
+    /// <summary>Writes the log to a file, gzip-compressed when the path ends in ".gz".</summary>
     public void Write(string path)
     {
         using var file = File.Create(path);
-        Write(file);
+        if (path.EndsWith(".gz", StringComparison.OrdinalIgnoreCase))
+        {
+            using var zip = new GZipStream(file, CompressionLevel.Optimal);
+            Write(zip);
+        }
+        else
+        {
+            Write(file);
+        }
     }
 
     void WriteFrame(Utf8JsonWriter w, int frame, int from, int to)
@@ -191,9 +203,18 @@ public sealed class ReplayLog
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path, Encoding.UTF8);
+            byte[] bytes = File.ReadAllBytes(path);
+            if (bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
+            {
+                using var zip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+                using var plain = new MemoryStream();
+                zip.CopyTo(plain);
+                bytes = plain.ToArray();
+            }
+
+            lines = Encoding.UTF8.GetString(bytes).Split('\n');
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
             problem = $"{path}: cannot read the replay ({e.Message})";
             return null;

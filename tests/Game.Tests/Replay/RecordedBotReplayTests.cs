@@ -16,7 +16,7 @@ public sealed class RecordedBotReplayTests : IDisposable
         Assert.True(outcome.Cleared, outcome.ToString());
         string path = Assert.Single(Directory.GetFiles(replays));
         Assert.Equal(outcome.ReplayPath, path);
-        Assert.EndsWith("_stage01_cleared.jsonl", path, StringComparison.Ordinal);
+        Assert.EndsWith("_stage01_cleared.jsonl.gz", path, StringComparison.Ordinal);
 
         var log = ReplayLog.Read(path, out var problem);
         Assert.True(log is not null, problem);
