@@ -7,22 +7,37 @@ namespace HexCrowd.Desktop;
 /// <summary>Uploads a Platform mesh on first use and keeps the GPU copy in its handle slot.</summary>
 public static class GpuMeshes
 {
-    sealed class Handle(Mesh mesh)
+    sealed class Handle(Mesh mesh, int version)
     {
         public Mesh Mesh = mesh;
         public int Generation = GpuContext.Generation;
+        public int Version = version;
     }
 
     public static Mesh Get(PMesh mesh)
     {
         if (mesh.GpuHandle is Handle h && h.Generation == GpuContext.Generation)
         {
+            if (h.Version != mesh.Version)
+            {
+                UpdatePositions(h.Mesh, mesh);
+                h.Version = mesh.Version;
+            }
+
             return h.Mesh;
         }
 
         var gpu = Upload(mesh);
-        mesh.GpuHandle = new Handle(gpu);
+        mesh.GpuHandle = new Handle(gpu, mesh.Version);
         return gpu;
+    }
+
+    /// <summary>Rewrites the vertex buffer of a reshaped mesh in place (no new buffers).</summary>
+    static unsafe void UpdatePositions(Mesh gpu, PMesh src)
+    {
+        var vertices = gpu.VerticesAs<Vector3>();
+        src.Positions.CopyTo(vertices);
+        Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, src.VertexCount * sizeof(Vector3), 0);
     }
 
     /// <summary>Frees the GPU copy; the next draw uploads it again.</summary>

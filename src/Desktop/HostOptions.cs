@@ -14,12 +14,15 @@ public sealed record HostOptions
 
     public bool Muted { get; init; }
 
+    /// <summary>Esc closes the window (the demos); the game turns it off and handles Esc itself.</summary>
+    public bool EscapeQuits { get; init; } = true;
+
     public string Title { get; init; } = "HexCrowd";
 
     /// <summary>Frames per second the loop holds; 0 runs as fast as it can (fps measurements).</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Save the game screen to this PNG once <see cref="ScreenshotAtSeconds"/> of unscaled game time have
+    /// <summary>Save the game screen to this PNG once <see cref="ScreenshotAtSeconds"/> of frame time have
     /// passed (a paused game still gets its picture), then quit.</summary>
     public string? ScreenshotPath { get; init; }
 

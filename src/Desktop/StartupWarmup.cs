@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using HexCrowd.Platform;
@@ -14,13 +15,20 @@ public static class StartupWarmup
     public static void Begin()
     {
         _ = Task.Run(static () => _ = GameArt.Atlas);
-        _ = Task.Run(static () =>
-        {
-            Type[] types = [.. typeof(GameArt).Assembly.GetTypes(), .. typeof(HexCrowd.Game.MainSceneSetup).Assembly.GetTypes(), .. typeof(StartupWarmup).Assembly.GetTypes(), .. typeof(Raylib_cs.Raylib).Assembly.GetTypes()];
-            Parallel.ForEach(types, Compile);
-        });
+        _ = Task.Run(CompileAll);
     }
 
+    // Warming is a guess at what will run: in a trimmed build it walks only the types and methods
+    // that survived, and whatever the trimmer took out is never called, so nothing can go missing.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles whatever survived trimming; nothing depends on a particular member.")]
+    static void CompileAll()
+    {
+        Type[] types = [.. typeof(GameArt).Assembly.GetTypes(), .. typeof(HexCrowd.Game.MainSceneSetup).Assembly.GetTypes(), .. typeof(StartupWarmup).Assembly.GetTypes(), .. typeof(Raylib_cs.Raylib).Assembly.GetTypes()];
+        Parallel.ForEach(types, Compile);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles whatever survived trimming; nothing depends on a particular member.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Compiles whatever survived trimming; nothing depends on a particular member.")]
     static void Compile(Type type)
     {
         if (type.IsGenericTypeDefinition || type.IsInterface)

@@ -25,9 +25,14 @@ public sealed class WindowHost : IDisposable
     readonly PointerFeed _pointer = new();
     readonly Stopwatch _clock = new();
     readonly SceneRenderer _renderer;
+    readonly Action _quitRequested;
+    readonly Action _fullscreenRequested;
     bool _quit;
-    bool _muted;
     bool _disposed;
+    bool _seenFocus;
+    bool _loseFocus;
+    KeySet _injectedHeld;
+    KeySet _injectedPressed;
     double _lastFrameStart;
     double _owed;
     InputPlayback? _playback;
@@ -56,14 +61,22 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.SetTargetFPS(Math.Max(_options.TargetFps, 0));
-        // Esc is a game key like the others (see GameKeys), not raylib's close button.
+        // Esc comes through the frame's keys like every other key (so replays see it), never as
+        // raylib's own exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
+
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        _muted = _options.Muted;
+        Audio.Muted = _options.Muted;
+        Application.IsDesktop = true;
+        Application.PlatformName = DesktopPlatform.Describe();
+        _quitRequested = Quit;
+        _fullscreenRequested = ToggleFullscreen;
+        Application.QuitRequested += _quitRequested;
+        Application.FullscreenToggleRequested += _fullscreenRequested;
         _renderer = new SceneRenderer();
         Current = this;
         NewScene();
@@ -71,7 +84,7 @@ public sealed class WindowHost : IDisposable
         _clock.Start();
     }
 
-    /// <summary>The open host, for services that hook into it (audio listens to <see cref="MutedChanged"/>).</summary>
+    /// <summary>The open host, for services that hook into it.</summary>
     public static WindowHost? Current { get; private set; }
 
     public Scene Scene { get; private set; } = null!;
@@ -96,21 +109,18 @@ public sealed class WindowHost : IDisposable
     /// one unit per screen pixel (<c>Screen.Width</c> × <c>Screen.Height</c>), clipped to the screen.</summary>
     public List<Action<LetterboxInfo>> OverlayPainters { get; } = [];
 
-    /// <summary>M toggles it; the audio service follows it.</summary>
+    /// <summary>M toggles it; it is the audio service's own mute.</summary>
     public bool Muted
     {
-        get => _muted;
-        set
-        {
-            if (_muted != value)
-            {
-                _muted = value;
-                MutedChanged?.Invoke(value);
-            }
-        }
+        get => Audio.Muted;
+        set => Audio.Muted = value;
     }
 
-    public event Action<bool>? MutedChanged;
+    /// <summary>Whether the window is borderless fullscreen (F11 and Alt+Enter toggle it).</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Raised after fullscreen was switched on or off.</summary>
+    public event Action<bool>? FullscreenChanged;
 
     /// <summary>When set, every frame's input comes from this log (the watcher's Esc still quits);
     /// once it has fed its last frame it is dropped, <see cref="PlaybackEnded"/> is raised and the
@@ -171,7 +181,7 @@ public sealed class WindowHost : IDisposable
             }
 
             string? shot = null;
-            if (_options.ScreenshotPath is { } path && Clock.UnscaledTime + delta >= _options.ScreenshotAtSeconds)
+            if (_options.ScreenshotPath is { } path && Clock.RealTime + delta >= _options.ScreenshotAtSeconds)
             {
                 shot = path;
             }
@@ -220,6 +230,28 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asks the loop to end after this frame.</summary>
     public void Quit() => _quit = true;
 
+    /// <summary>The key goes down (and up) in the next frame as if typed: tests and replays feed keys here.</summary>
+    public void PressKey(KeyCode key) => _injectedPressed = _injectedPressed.With(key);
+
+    /// <summary>Holds the key from the next frame on, until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(KeyCode key)
+    {
+        _injectedPressed = _injectedPressed.With(key);
+        _injectedHeld = _injectedHeld.With(key);
+    }
+
+    public void ReleaseKey(KeyCode key) => _injectedHeld = _injectedHeld.Without(key);
+
+    /// <summary>The next frame reports the window as having lost focus, as switching to another window does.</summary>
+    public void SimulateFocusLoss() => _loseFocus = true;
+
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        UpdateLetterbox();
+        FullscreenChanged?.Invoke(IsFullscreen);
+    }
+
     /// <summary>Draws the current scene again and saves the game screen (the letterbox) as PNG.</summary>
     public bool SaveScreenshot(string path)
     {
@@ -257,65 +289,109 @@ public sealed class WindowHost : IDisposable
     void PollInput()
     {
         UpdateLetterbox();
-        var pressed = GameKeys.Read();
+        bool pad = Raylib.IsGamepadAvailable(0);
+        Application.GamepadConnected = pad;
+        DesktopKeys.Read(pad, out var held, out var pressed);
         if (_playback is { } playback)
         {
-            if (playback.Finished)
-            {
-                _playback = null;
-                PointerDrivesFinger = true;
-                PlaybackEnded?.Invoke();
-            }
-            else
+            if (!playback.Finished)
             {
                 playback.Apply();
                 FollowScreen(playback.ScreenWidth, playback.ScreenHeight);
-                // The game sees the recorded keys as they were; the window leaves out what they did
-                // to the recording's window (fullscreen) and the Esc that ended it: the watcher's
-                // own Esc quits.
-                Act((Input.Keys & ~(GameKey.Fullscreen | GameKey.Escape)) | (pressed & GameKey.Escape));
+                // The game sees the recorded keys as they were, and the recorded M mutes; what
+                // the recording's keys did to its window (fullscreen, Esc closing it) stays out,
+                // and the watcher's own Esc closes this one.
+                if (Input.GetKeyDown(KeyCode.M))
+                {
+                    Muted = !Muted;
+                }
+
+                _quit |= pressed.Contains(KeyCode.Escape);
                 return;
             }
+
+            _playback = null;
+            PointerDrivesFinger = true;
+            PlaybackEnded?.Invoke();
         }
 
-        Act(pressed);
+        Input.SetKeys(held.Union(_injectedHeld), pressed.Union(_injectedPressed));
+        _injectedPressed = KeySet.Empty;
 
-        // Xvfb without a window manager never reports focus: only a real loss cancels the touch.
+        // Xvfb without a window manager never reports focus: only a real loss (focused once, then
+        // not) counts, so such a window is taken as focused.
+        bool focused = Raylib.IsWindowFocused();
+        _seenFocus |= focused;
+        bool reportFocused = (focused || !_seenFocus) && !_loseFocus;
+        _loseFocus = false;
+        Input.SetFocus(reportFocused);
+
+        bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        if (Input.GetKeyDown(KeyCode.F11) || (alt && Input.GetKeyDown(KeyCode.Return)))
+        {
+            ToggleFullscreen();
+        }
+
+        if (Input.GetKeyDown(KeyCode.M))
+        {
+            Muted = !Muted;
+        }
+
+        if (_options.EscapeQuits && Input.GetKeyDown(KeyCode.Escape))
+        {
+            _quit = true;
+        }
+
         var lb = Letterbox;
         if (PointerDrivesFinger)
         {
             _pointer.Update(
-            Raylib.IsWindowFocused(),
+            reportFocused,
             Raylib.IsMouseButtonDown(MouseButton.Left),
             lb.WindowToScreen(Raylib.GetMousePosition() * PixelsPerPoint()),
-            HeldDirection(),
+            Application.DirectionKeysSteer ? HeldDirection(pad) : Vector2.Zero,
             new Vector2(lb.Width * 0.5f, lb.Height * 0.3f),
             KeyDragRadiusDesign * lb.DesignScale);
         }
 
         int n = Finger.Fill(_touches);
         Input.SetTouches(_touches.AsSpan(0, n));
-        Input.SetKeys(pressed);
     }
 
-    /// <summary>What the game keys do to the window itself.</summary>
-    void Act(GameKey keys)
+    static Vector2 HeldDirection(bool pad)
     {
-        if ((keys & GameKey.Fullscreen) != 0)
+        var d = Vector2.Zero;
+        if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.GamepadDpadRight))
         {
-            Raylib.ToggleBorderlessWindowed();
-            UpdateLetterbox();
+            d.X += 1f;
         }
 
-        if ((keys & GameKey.Mute) != 0)
+        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.GamepadDpadLeft))
         {
-            Muted = !Muted;
+            d.X -= 1f;
         }
 
-        if ((keys & GameKey.Escape) != 0)
+        if (Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.GamepadDpadUp))
         {
-            Quit();
+            d.Y += 1f;
         }
+
+        if (Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.GamepadDpadDown))
+        {
+            d.Y -= 1f;
+        }
+
+        if (d == Vector2.Zero && pad)
+        {
+            // Sticks report y downwards; touches count y upwards.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            if (stick.Length() > 0.25f)
+            {
+                d = stick;
+            }
+        }
+
+        return d;
     }
 
     /// <summary>A replay's game screen must keep the recorded size for its touches to land alike:
@@ -330,42 +406,6 @@ public sealed class WindowHost : IDisposable
         float ppp = PixelsPerPoint();
         Raylib.SetWindowSize((int)MathF.Round(width / ppp), (int)MathF.Round(height / ppp));
         UpdateLetterbox();
-    }
-
-    static Vector2 HeldDirection()
-    {
-        var d = Vector2.Zero;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D))
-        {
-            d.X += 1f;
-        }
-
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
-        {
-            d.X -= 1f;
-        }
-
-        if (Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W))
-        {
-            d.Y += 1f;
-        }
-
-        if (Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S))
-        {
-            d.Y -= 1f;
-        }
-
-        if (d == Vector2.Zero && Raylib.IsGamepadAvailable(0))
-        {
-            // Sticks report y downwards; touches count y upwards.
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            if (stick.Length() > 0.25f)
-            {
-                d = stick;
-            }
-        }
-
-        return d;
     }
 
     void UpdateLetterbox()
@@ -474,6 +514,9 @@ public sealed class WindowHost : IDisposable
         {
             Current = null;
         }
+
+        Application.QuitRequested -= _quitRequested;
+        Application.FullscreenToggleRequested -= _fullscreenRequested;
 
         Raylib.CloseWindow();
         GpuContext.Invalidate();

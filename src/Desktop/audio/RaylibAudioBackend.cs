@@ -29,6 +29,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsMuted { get; private set; }
 
+    /// <summary>The player's volume, 0..1; mute silences on top of it.</summary>
+    public float MasterVolume { get; private set; } = 1f;
+
     /// <summary>Opens the sound device; answers null (after one log line) when there is none, so
     /// the game plays on silently with the recording backend.</summary>
     public static RaylibAudioBackend? TryCreate()
@@ -61,11 +64,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         IsMuted = muted;
         if (Ready)
         {
-            Raylib.SetMasterVolume(muted ? 0f : 1f);
+            Raylib.SetMasterVolume(muted ? 0f : MasterVolume);
         }
     }
 
     public void SetMuted(bool muted) => Mute(muted);
+
+    public void SetMasterVolume(float volume)
+    {
+        MasterVolume = Math.Clamp(volume, 0f, 1f);
+        Mute(IsMuted);
+    }
 
     public int Play(AudioClip clip, float volume, float pitch)
     {

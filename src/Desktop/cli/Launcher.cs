@@ -28,12 +28,44 @@ internal static class Launcher
 
     static int RunWindow(LaunchOptions options)
     {
+        // The first line of every window run's log says which build it is.
+        Log.Info($"HexCrowd {BuildVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture})");
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
 
+        using var logFile = LogFile.Install(DataFolder.Path);
+        Application.PlatformName = DesktopPlatform.Describe();
+        Log.Info($"HexCrowd {CrashReport.Version()} on {Application.PlatformName}, .NET {Environment.Version}; data folder {DataFolder.Path}");
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        try
+        {
+            return RunWindowCore(options);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Report(e, Console.Error);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+            CrashReport.Stage = null;
+        }
+    }
+
+    // A worker thread's exception ends the process whatever we do; the report is still written first.
+    static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception ex)
+        {
+            CrashReport.Report(ex, Console.Error);
+        }
+    }
+
+    static int RunWindowCore(LaunchOptions options)
+    {
         (ReplayLog Log, ReplayStages Stages)? replay = null;
         if (options.ReplayPath is not null)
         {
@@ -73,8 +105,6 @@ internal static class Launcher
             Audio.Backend = audio;
         }
 
-        Audio.Muted = host.Muted;
-        host.MutedChanged += muted => Audio.Muted = muted;
 
         if (options.Demo)
         {
@@ -93,7 +123,8 @@ internal static class Launcher
             string scratch = ReplayOpen.ScratchFolder();
             try
             {
-                WindowReplay.Attach(host, log, stages, scratch);
+                var scene = WindowReplay.Attach(host, log, stages, scratch);
+                CrashReport.Stage = () => $"{scene.Game.StageID + 1} ({scene.Game.StageName}), replaying {options.ReplayPath}";
                 return host.Run();
             }
             finally
@@ -114,6 +145,8 @@ internal static class Launcher
                 return 1;
             }
 
+            var scene = recording.Scene;
+            CrashReport.Stage = () => $"{scene.Game.StageID + 1} ({scene.Game.StageName})";
             try
             {
                 return options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();

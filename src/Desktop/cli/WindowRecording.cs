@@ -16,7 +16,13 @@ internal sealed class WindowRecording
     readonly PlayRecording? _recording;
     readonly DateTime _started = DateTime.Now;
 
-    WindowRecording(PlayRecording? recording) => _recording = recording;
+    WindowRecording(MainScene scene, PlayRecording? recording)
+    {
+        Scene = scene;
+        _recording = recording;
+    }
+
+    public MainScene Scene { get; }
 
     /// <summary>Builds the game in the window; <paramref name="record"/> false (fps runs, which step on
     /// real time) builds it unrecorded.</summary>
@@ -37,11 +43,11 @@ internal sealed class WindowRecording
 
         if (!record)
         {
-            return new WindowRecording(null);
+            return new WindowRecording(scene, null);
         }
 
         host.Recorder = new InputRecorder(Screen.Width, Screen.Height);
-        return new WindowRecording(PlayRecording.Attach(scene, stages, host.Recorder, seed, FrameStep));
+        return new WindowRecording(scene, PlayRecording.Attach(scene, stages, host.Recorder, seed, FrameStep));
     }
 
     /// <summary>Writes the log; a data folder that cannot be written loses the log, not the game.</summary>

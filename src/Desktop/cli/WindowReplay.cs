@@ -8,10 +8,10 @@ namespace HexCrowd.Desktop;
 /// mouse and keys are the watcher's.</summary>
 internal static class WindowReplay
 {
-    public static void Attach(WindowHost host, ReplayLog log, ReplayStages stages, string scratch)
+    public static MainScene Attach(WindowHost host, ReplayLog log, ReplayStages stages, string scratch)
     {
         ReplayRunner.UseScratchData(scratch);
-        var (_, watch) = ReplayRunner.Build(host.Scene, log, stages);
+        var (scene, watch) = ReplayRunner.Build(host.Scene, log, stages);
         watch.StageEnded += o => Console.WriteLine(o.ToString());
         host.Playback = new InputPlayback(log);
         host.PlaybackEnded += () =>
@@ -20,5 +20,6 @@ internal static class WindowReplay
             Console.WriteLine($"state: {PlayRecording.StateOf(host.Scene)}");
             Console.WriteLine("replay: the log ends here; the mouse and keys are yours.");
         };
+        return scene;
     }
 }

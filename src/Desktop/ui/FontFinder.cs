@@ -2,10 +2,14 @@ using System.Diagnostics;
 
 namespace HexCrowd.Desktop;
 
-/// <summary>Finds a clear sans-serif TrueType font on this machine: fontconfig's choice first, then
-/// the usual places of DejaVu, Noto and Liberation; null when there is none.</summary>
+/// <summary>Finds the font labels are drawn with: the one that ships with the game (DejaVu Sans Bold,
+/// its licence beside it), so text looks the same on every system; failing that (a damaged
+/// install), a clear sans-serif TrueType font of this machine; null when there is none.</summary>
 public static class FontFinder
 {
+    /// <summary>The shipped font, relative to the executable's folder.</summary>
+    public static readonly string ShippedFont = Path.Combine("content", "fonts", "DejaVuSans-Bold.ttf");
+
     static readonly string[] s_knownPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -20,6 +24,12 @@ public static class FontFinder
 
     public static string? Find()
     {
+        string shipped = Path.Combine(AppContext.BaseDirectory, ShippedFont);
+        if (File.Exists(shipped))
+        {
+            return shipped;
+        }
+
         foreach (var p in s_knownPaths)
         {
             if (File.Exists(p))

@@ -17,7 +17,6 @@ public static class MainSceneSetup
     static readonly Vector3 s_followOffset = new(0f, 14f, -10f);
     static readonly Vector3 s_falseOffset = new(0f, 19f, -5f);
     static readonly Vector3 s_attackOffset = new(0f, 7f, -6f);
-    static readonly Color s_water = new(0.25f, 0.78f, 0.8f);
 
     public static MainScene Build(Scene scene, MainSceneOptions? options = null)
     {
@@ -56,9 +55,13 @@ public static class MainSceneSetup
         var water = new SceneObject("Water");
         water.Transform.Position = new Vector3(0f, WaterHeight, 0f);
         water.Transform.LocalScale = new Vector3(400f, 1f, 400f);
-        var waterRenderer = water.AddComponent<MeshRenderer>();
+        // The stage's own water lies at the same height: this far plane sits a little lower, so
+        // the two never fight for the same depth (stripes), and takes the same colour.
+        var waterFar = new SceneObject("FarWater", water.Transform) { Layer = DrawLayers.Water };
+        waterFar.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
+        var waterRenderer = waterFar.AddComponent<MeshRenderer>();
         waterRenderer.Mesh = Meshes.Plane;
-        waterRenderer.SharedMaterial = new Material(s_water, "Water");
+        waterRenderer.SharedMaterial = Palette.Water;
 
         var playerObj = SceneObject.Instantiate(options.PlayerTemplate ?? CrowdTemplates.Player);
         var player = playerObj.GetComponent<Player>()
@@ -115,6 +118,7 @@ public static class MainSceneSetup
         game._startStageOverride = options.StartStage;
 
         GamePolish.Install(player, follow, banner, result);
+        MapNeedleOrbit.Attach(minimap, stageMng, player);
 
         return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result);
     }

@@ -35,11 +35,26 @@ internal static class MainSceneUI
         var invite = Text(root.Transform, "TouchToPlay", "Touch to play", 76f, new Vector2(0f, -360f), s_accent);
         invite.OutlineWidth = 4f;
         Pulse(invite.SceneObject);
+        // The version in the corner, small and dim, so a report of a problem can say which build.
+        var version = Text(root.Transform, "Version", "v" + BuildVersion.Display, 30f, new Vector2(20f, -925f), new Color(1f, 1f, 1f, 0.45f));
+        version.Alignment = TextAnchor.LowerRight;
         return root.SceneObject;
     }
 
+    /// <summary>Side of the corner map's square view, in design pixels.</summary>
+    public const float MapViewSize = 230f;
+
+    /// <summary>Where the corner map sits: the bottom-left corner shows what lies behind the player
+    /// (the follow camera looks ahead), the part of the view a player needs least, and the joystick
+    /// rests in the middle.</summary>
+    public static readonly Vector2 MapCorner = new(-385f, -800f);
+
+    static readonly Color s_mapFrame = new(0.97f, 0.96f, 0.92f);
+    static readonly Color s_mapBack = new(0.1f, 0.12f, 0.2f);
+
     /// <summary>The corner map: an orthographic camera looking straight down renders into a texture
-    /// that the top-right corner shows; beside it a needle that turns towards the goal.</summary>
+    /// shown on a dark, light-framed panel; a needle on it circles the player's mark towards the
+    /// goal while the key is carried.</summary>
     public static MiniMap BuildMiniMap()
     {
         var cameraObj = new SceneObject("MinimapCamera");
@@ -49,26 +64,32 @@ internal static class MainSceneUI
         camera.Orthographic = true;
         camera.OrthographicSize = 10f;
         camera.FarClip = 100f;
-        camera.ClearColor = new Color(0.25f, 0.78f, 0.8f);
+        camera.ClearColor = s_mapBack;
         camera.TargetTexture = new RenderTexture(256, 256);
-        camera.CullingMask = ~(1 << DrawLayers.Figure);
+        camera.CullingMask = ~((1 << DrawLayers.Figure) | (1 << DrawLayers.Water));
 
         var canvas = NewCanvas("MinimapCanvas", MinimapOrder);
         var corner = RectTransform.Create("Minimap", canvas.Transform);
-        corner.SizeDelta = new Vector2(300f, 300f);
-        corner.AnchoredPosition = new Vector2(360f, 740f);
+        corner.SizeDelta = new Vector2(MapViewSize + 32f, MapViewSize + 32f);
+        corner.AnchoredPosition = MapCorner;
+        var frame = corner.SceneObject.AddComponent<Image>();
+        frame.Color = s_mapFrame;
+        frame.RaycastTarget = false;
+        var back = Sprite(corner.Transform, "Back", null, new Vector2(MapViewSize + 8f, MapViewSize + 8f), Vector2.Zero);
+        back.Color = s_mapBack;
+        back.RaycastTarget = false;
         var view = RectTransform.Create("View", corner.Transform);
-        view.SizeDelta = new Vector2(260f, 260f);
+        view.SizeDelta = new Vector2(MapViewSize, MapViewSize);
         var raw = view.SceneObject.AddComponent<RawImage>();
         raw.Texture = camera.TargetTexture;
         raw.RaycastTarget = false;
-        // The needle sits beside the map, like a compass, so it never hides the rooms.
-        var frame = Sprite(canvas.Transform, "Needle", GameArt.MapNeedle, new Vector2(120f, 120f), new Vector2(140f, 740f));
-        frame.RaycastTarget = false;
+        var needle = Sprite(corner.Transform, "Needle", GameArt.MapNeedle, new Vector2(64f, 64f), Vector2.Zero);
+        needle.RaycastTarget = false;
+        needle.SceneObject.SetActive(false);
 
         var map = canvas.AddComponent<MiniMap>();
-        map._minimapBaseImg = frame;
-        map._defaultBaseSprite = frame.Sprite;
+        map._minimapBaseImg = needle;
+        map._defaultBaseSprite = needle.Sprite;
         map._renderTexCamera = camera;
         return map;
     }
@@ -97,13 +118,15 @@ internal static class MainSceneUI
     {
         var canvas = NewCanvas("BannerCanvas", BannerOrder);
         var banner = RectTransform.Create("AlarmBanner", canvas.Transform);
-        banner.SizeDelta = new Vector2(960f, 170f);
-        banner.AnchoredPosition = new Vector2(0f, 440f);
+        // A slim strip on the top edge: over the far end of the view, clear of the crowd and the
+        // balloons, where the red edge glow already draws the eye.
+        banner.SizeDelta = new Vector2(1080f, 104f);
+        banner.AnchoredPosition = new Vector2(0f, 908f);
         banner.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var plate = Sprite(banner.Transform, "Plate", null, banner.SizeDelta, Vector2.Zero);
-        plate.Color = s_alarm;
+        plate.Color = s_alarm.WithAlpha(0.88f);
         plate.RaycastTarget = false;
-        var text = Text(banner.Transform, "Text", "ALARM!  Run to the goal!", 70f, Vector2.Zero, Color.White);
+        var text = Text(banner.Transform, "Text", "ALARM!  Run to the goal!", 58f, Vector2.Zero, Color.White);
         text.OutlineWidth = 4f;
         var animator = banner.SceneObject.AddComponent<Animator>();
         animator.Controller = SignalAnimations.CreateBannerController();

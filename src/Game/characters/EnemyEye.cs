@@ -10,7 +10,10 @@ namespace HexCrowd.Game;
 /// </summary>
 public class EnemyEye : Behaviour
 {
-    const float SweepRadius = 0.2f;
+    internal const float SweepRadius = 0.2f;
+
+    /// <summary>The sweep reaches this far past the player, relative to its distance.</summary>
+    internal const float SweepReach = 1.2f;
 
     static readonly List<RaycastHit> s_hits = [];
 
@@ -60,7 +63,7 @@ public class EnemyEye : Behaviour
         var p = player.Transform.Position;
         var toPlayer = p - e;
         float d = toPlayer.Length();
-        if (d > 1e-5f && IsHidden(e, toPlayer / d, d * 1.2f))
+        if (d > 1e-5f && IsHidden(e, toPlayer / d, d * SweepReach))
         {
             return;
         }
@@ -97,8 +100,7 @@ public class EnemyEye : Behaviour
         Physics.SphereCastAll(origin, SweepRadius, dir, length, s_hits);
         foreach (var hit in s_hits)
         {
-            var tag = hit.Collider.Tag;
-            if (tag is "Wall" or "DoorWall" or "Door")
+            if (BlocksSight(hit.Collider))
             {
                 return true;
             }
@@ -106,4 +108,7 @@ public class EnemyEye : Behaviour
 
         return false;
     }
+
+    /// <summary>Walls, room sides and doors hide the player; nothing else does.</summary>
+    internal static bool BlocksSight(Collider collider) => collider.Tag is "Wall" or "DoorWall" or "Door";
 }

@@ -19,9 +19,9 @@ public class AttributionManager : Behaviour
 
     protected override void Start()
     {
-        // The Android token serves every platform.
+        // The Android token serves every platform; the line names the one the game really runs on.
         InitAttribution(m_token_android);
-        Log.Info("Attribution client initialised for Android.");
+        Log.Info($"Attribution client initialised for {Application.PlatformName}.");
     }
 
     public void InitAttribution(string appToken)

@@ -26,7 +26,7 @@ public sealed class GameSettings
 
         try
         {
-            return Json.FromJson<GameSettings>(text) ?? new GameSettings();
+            return Json.FromJson<GameSettings>(text, GameJson.Records) ?? new GameSettings();
         }
         catch (JsonException)
         {

@@ -36,7 +36,7 @@ public abstract class ISaveData
     /// <summary>Serialises, encrypts and stores this record; false when nothing was stored.</summary>
     public bool Save()
     {
-        string json = Json.ToJson(this);
+        string json = Json.ToJson(this, GameJson.Records);
         if (string.IsNullOrEmpty(json))
         {
             return false;
@@ -75,7 +75,7 @@ public abstract class ISaveData
                 return false;
             }
 
-            var read = Json.FromJson<T>(plain);
+            var read = Json.FromJson<T>(plain, GameJson.Records);
             if (read is not null)
             {
                 data = read;

@@ -174,6 +174,9 @@ public class MainGame : Behaviour
 
     public State CurrentState => _state.CurState;
 
+    /// <summary>The name of the stage being played (or built next).</summary>
+    public string StageName => _stageDB?.GetStageName(_saveData.StageID) ?? $"Stage {_saveData.StageID + 1}";
+
     void Logo_Init()
     {
         SingleUIManager.Instance?.FakeLogoStart();

@@ -7,6 +7,12 @@ public sealed class StageDataBase
 {
     public List<Template> _stagePrefabList = [];
 
+    /// <summary>Each stage's name (from its file), beside its template; may be shorter in hand-made catalogues.</summary>
+    public List<string> _stageNameList = [];
+
+    /// <summary>Each stage's file name, which names it in the progress record whatever the play order.</summary>
+    public List<string> _stageFileList = [];
+
     /// <summary>The catalogue of the stages that passed their checks, in the catalogue file's order.</summary>
     public static StageDataBase FromCatalogue(StageCatalogueResult catalogue)
     {
@@ -15,6 +21,8 @@ public sealed class StageDataBase
         foreach (var entry in catalogue.Stages)
         {
             db._stagePrefabList.Add(entry.Template);
+            db._stageNameList.Add(entry.Layout.Name);
+            db._stageFileList.Add(entry.File);
         }
 
         return db;
@@ -25,4 +33,14 @@ public sealed class StageDataBase
         stageIndex < 0 || stageIndex >= _stagePrefabList.Count ? null : _stagePrefabList[stageIndex];
 
     public int GetStageLength() => _stagePrefabList.Count;
+
+    /// <summary>The stage's name, or "Stage N" where the catalogue has none.</summary>
+    public string GetStageName(int stageIndex) =>
+        stageIndex >= 0 && stageIndex < _stageNameList.Count && !string.IsNullOrWhiteSpace(_stageNameList[stageIndex])
+            ? _stageNameList[stageIndex]
+            : $"Stage {stageIndex + 1}";
+
+    /// <summary>The key the stage's results are kept under: its file, or its position where the catalogue has no files.</summary>
+    public string GetStageKey(int stageIndex) =>
+        stageIndex >= 0 && stageIndex < _stageFileList.Count ? _stageFileList[stageIndex] : $"#{stageIndex + 1}";
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using HexCrowd.Platform;
 
@@ -13,6 +14,8 @@ public sealed class StateMng<TState>
     where TState : struct, Enum
 {
     static readonly string[] s_suffixes = ["_Init", "_Update", "_Finalize"];
+
+    const DynamicallyAccessedMemberTypes StateMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     const int SlotInit = 0;
     const int SlotUpdate = 1;
@@ -51,16 +54,19 @@ public sealed class StateMng<TState>
     /// <summary>
     /// Binds the owner's state methods and requests the first state. An owner method under a
     /// bound name that takes parameters, returns a value or is overloaded stops here with an
-    /// error, before anything is requested.
+    /// error, before anything is requested. The methods are looked up on the type the owner is
+    /// passed as (the owner's own class when it passes <c>this</c>), which also tells a trimmed
+    /// build to keep them.
     /// </summary>
-    public void Init(object parent, TState initState)
+    public void Init<[DynamicallyAccessedMembers(StateMethods)] TOwner>(TOwner parent, TState initState)
+        where TOwner : class
     {
         ArgumentNullException.ThrowIfNull(parent);
         _parent = parent;
         _stateMethodCashe.Clear();
         _names.Clear();
 
-        var type = parent.GetType();
+        var type = typeof(TOwner);
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (string name in Enum.GetNames<TState>())
         {

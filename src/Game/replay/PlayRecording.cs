@@ -71,11 +71,12 @@ public sealed class PlayRecording
         int first = _firstStage >= 0 ? _firstStage : _scene.Game.StageID;
         var header = new ReplayHeader
         {
-            Version = GameVersion.Text,
+            Version = BuildVersion.Full,
             Stage = _stages.MarkOf(Math.Clamp(first, 0, _stages.Count - 1)),
             Seed = _seed,
             FrameStep = _frameStep,
             PhysicsStep = Clock.FixedStep,
+            Desktop = Application.IsDesktop,
         };
         var results = Watch.Outcomes.Select(o => o.ToString()).ToList();
         return _recorder.ToLog(header, new ReplayEnd(_recorder.Frame, results, StateOf(_scene.Game.SceneObject.Scene)));

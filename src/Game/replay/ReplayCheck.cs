@@ -12,9 +12,9 @@ public static class ReplayCheck
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(stages);
         var h = log.Header;
-        if (!string.Equals(h.Version, GameVersion.Text, StringComparison.Ordinal))
+        if (!string.Equals(h.Version, BuildVersion.Full, StringComparison.Ordinal))
         {
-            return $"recorded by version {h.Version}, but this is version {GameVersion.Text}";
+            return $"recorded by version {h.Version}, but this is version {BuildVersion.Full}";
         }
 
         if (h.PhysicsStep != Clock.FixedStep)

@@ -18,7 +18,9 @@ public static class ReplayRunner
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(stages);
         var previousFolder = DataFolder.Override;
+        bool wasDesktop = Application.IsDesktop;
         UseScratchData(dataFolder);
+        Application.IsDesktop = log.Header.Desktop;
         try
         {
             var h = log.Header;
@@ -47,6 +49,7 @@ public static class ReplayRunner
         finally
         {
             DataFolder.Override = previousFolder;
+            Application.IsDesktop = wasDesktop;
         }
     }
 

@@ -5,6 +5,7 @@ public static class Audio
 {
     static IAudioBackend s_backend = new RecordingAudioBackend();
     static bool s_muted;
+    static float s_volume = 1f;
 
     /// <summary>The desktop host installs its device backend here when a device opens; until then
     /// (and in tests) a <see cref="RecordingAudioBackend"/> keeps things silent.</summary>
@@ -16,6 +17,21 @@ public static class Audio
             ArgumentNullException.ThrowIfNull(value);
             s_backend = value;
             value.SetMuted(s_muted);
+            value.SetMasterVolume(s_volume);
+        }
+    }
+
+    /// <summary>Raised when <see cref="Muted"/> changes (the muted icon, the stored settings listen).</summary>
+    public static event Action<bool>? MutedChanged;
+
+    /// <summary>The player's overall volume, 0..1 (values outside are clamped).</summary>
+    public static float Volume
+    {
+        get => s_volume;
+        set
+        {
+            s_volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            s_backend.SetMasterVolume(s_volume);
         }
     }
 
@@ -25,8 +41,13 @@ public static class Audio
         get => s_muted;
         set
         {
+            bool changed = s_muted != value;
             s_muted = value;
             s_backend.SetMuted(value);
+            if (changed)
+            {
+                MutedChanged?.Invoke(value);
+            }
         }
     }
 }

@@ -21,4 +21,9 @@ public interface IAudioBackend
 
     /// <summary>Silences (or restores) everything, including voices already playing.</summary>
     void SetMuted(bool muted);
+
+    /// <summary>The player's overall volume, 0..1, for everything playing and to come.</summary>
+    void SetMasterVolume(float volume)
+    {
+    }
 }

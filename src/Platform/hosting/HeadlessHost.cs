@@ -9,6 +9,9 @@ namespace HexCrowd.Platform;
 public sealed class HeadlessHost
 {
     readonly Touch[] _buffer = new Touch[4];
+    KeySet _held;
+    KeySet _pressed;
+    bool _focused = true;
 
     public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float frameDelta = 1f / 60f)
     {
@@ -35,10 +38,7 @@ public sealed class HeadlessHost
     /// <summary>Touch 0, the one finger a phone game needs.</summary>
     public TouchSource Finger { get; } = new();
 
-    /// <summary>Game keys pressed in the next frame only (then cleared), as a desktop host reads them.</summary>
-    public GameKey Keys { get; set; }
-
-    /// <summary>When set, every frame's input comes from this log instead of <see cref="Finger"/> and <see cref="Keys"/>.</summary>
+    /// <summary>When set, every frame's input comes from this log instead of <see cref="Finger"/> and the keys and focus set here.</summary>
     public InputPlayback? Playback { get; set; }
 
     /// <summary>When set, sees every frame's input just before the frame runs.</summary>
@@ -81,6 +81,25 @@ public sealed class HeadlessHost
 
     public void TouchUp() => Finger.Set(false, Finger.Position);
 
+    /// <summary>The key goes down (and up again) in the next frame, as a quick tap does.</summary>
+    public void PressKey(KeyCode key) => _pressed = _pressed.With(key);
+
+    /// <summary>The key goes down in the next frame and stays held until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(KeyCode key)
+    {
+        if (!_held.Contains(key))
+        {
+            _pressed = _pressed.With(key);
+        }
+
+        _held = _held.With(key);
+    }
+
+    public void ReleaseKey(KeyCode key) => _held = _held.Without(key);
+
+    /// <summary>Window focus from the next frame on (a headless game is focused until told otherwise).</summary>
+    public void SetFocus(bool focused) => _focused = focused;
+
     void RunOne(float delta)
     {
         if (Playback is { } playback)
@@ -94,8 +113,9 @@ public sealed class HeadlessHost
         {
             int n = Finger.Fill(_buffer);
             Input.SetTouches(_buffer.AsSpan(0, n));
-            Input.SetKeys(Keys);
-            Keys = GameKey.None;
+            Input.SetKeys(_held, _pressed);
+            Input.SetFocus(_focused);
+            _pressed = KeySet.Empty;
         }
 
         Recorder?.Capture();

@@ -3,14 +3,20 @@ using System.Numerics;
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// The touches of the current frame, set by the host at the start of each frame. The desktop host
-/// turns the mouse and keys into touches, so game code sees only touches.
+/// The input of the current frame, set by the host at the start of each frame: the touches (the
+/// desktop host turns the mouse and held directions into touches, so steering is touches only),
+/// the keys and pad buttons that act on the game (pause, menus, mute, fullscreen), and whether the
+/// window has focus. This is the one seam every input passes: a replay that records and feeds what
+/// is set here repeats a play exactly.
 /// </summary>
 public static class Input
 {
     static Touch[] s_touches = new Touch[4];
     static int s_count;
-    static GameKey s_keys;
+    static KeySet s_held;
+    static KeySet s_pressed;
+    static bool s_focused = true;
+    static bool s_focusLost;
 
     public static int TouchCount => s_count;
 
@@ -38,18 +44,43 @@ public static class Input
         s_count = touches.Length;
     }
 
-    /// <summary>The game keys pressed this frame (pressed, not held: one frame per press).</summary>
-    public static GameKey Keys => s_keys;
+    /// <summary>Keys held down this frame (a key pressed this frame is also held).</summary>
+    public static KeySet HeldKeys => s_held;
 
-    public static bool KeyPressed(GameKey key) => (s_keys & key) != 0;
+    /// <summary>Keys that went down during this frame.</summary>
+    public static KeySet PressedKeys => s_pressed;
 
-    /// <summary>Replaces this frame's pressed keys; hosts call it beside <see cref="SetTouches"/>.</summary>
-    public static void SetKeys(GameKey keys) => s_keys = keys;
+    public static bool GetKey(KeyCode key) => s_held.Contains(key);
+
+    public static bool GetKeyDown(KeyCode key) => s_pressed.Contains(key);
+
+    /// <summary>Whether the game's window has input focus this frame (always true headless).</summary>
+    public static bool HasFocus => s_focused;
+
+    /// <summary>True in the one frame in which the window lost focus.</summary>
+    public static bool FocusLost => s_focusLost;
+
+    /// <summary>Replaces this frame's keys. Pressed keys count as held too.</summary>
+    public static void SetKeys(KeySet held, KeySet pressed)
+    {
+        s_pressed = pressed;
+        s_held = held.Union(pressed);
+    }
+
+    /// <summary>This frame's focus; a change from focused to not focused is reported by <see cref="FocusLost"/>.</summary>
+    public static void SetFocus(bool focused)
+    {
+        s_focusLost = s_focused && !focused;
+        s_focused = focused;
+    }
 
     public static void Clear()
     {
         s_count = 0;
-        s_keys = GameKey.None;
+        s_held = KeySet.Empty;
+        s_pressed = KeySet.Empty;
+        s_focused = true;
+        s_focusLost = false;
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HexCrowd.Platform;
@@ -45,14 +46,14 @@ internal static class ContactListeners
         {
             if (comps[i] is Behaviour b)
             {
-                flags |= OfType(b.GetType());
+                flags |= OfType(b.BehaviourType);
             }
         }
 
         return flags;
     }
 
-    static int OfType(Type type)
+    static int OfType([DynamicallyAccessedMembers(Behaviour.Methods)] Type type)
     {
         if (!s_byType.TryGetValue(type, out int flags))
         {
@@ -65,7 +66,7 @@ internal static class ContactListeners
         return flags;
     }
 
-    static bool Overrides(Type type, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Behaviour.Methods)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collider)]);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

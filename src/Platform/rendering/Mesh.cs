@@ -5,7 +5,8 @@ namespace HexCrowd.Platform;
 /// <summary>
 /// Triangles with per-vertex normals, optional colours and texture coordinates. Immutable once
 /// built, so one mesh is shared by every renderer that shows it and the renderer draws them
-/// together. Triangles wind so that cross(b − a, c − a) points out of the front face (clockwise seen
+/// together; the one exception is <see cref="SetPositions"/>, for a shape its owner reshapes
+/// (a vision cone cut by walls). Triangles wind so that cross(b − a, c − a) points out of the front face (clockwise seen
 /// from the front in this left-handed world).
 /// </summary>
 public sealed class Mesh
@@ -96,6 +97,23 @@ public sealed class Mesh
 
     /// <summary>The box around the vertices in the mesh's own space.</summary>
     public Bounds Bounds { get; }
+
+    /// <summary>Counts <see cref="SetPositions"/> calls, so the backend knows when to upload again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Moves the vertices in place (same count, same triangles). <see cref="Bounds"/> stays
+    /// that of the built shape, so the new positions must lie within it: culling and cached
+    /// placements never see a mesh outgrow its box.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        if (positions.Length != _positions.Length)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {positions.Length} positions for {_positions.Length} vertices.", nameof(positions));
+        }
+
+        positions.CopyTo(_positions);
+        Version++;
+    }
 
     /// <summary>Owned by the drawing backend (the uploaded buffers); null in headless runs.</summary>
     public object? GpuHandle { get; set; }

@@ -18,7 +18,12 @@ public readonly record struct InputEvent
     /// <summary>Screen pixels, origin at the bottom-left, as the game saw the touch.</summary>
     public Vector2 Position { get; init; }
 
-    public GameKey Keys { get; init; }
+    /// <summary>Keys pressed this frame (<see cref="InputEventKind.Keys"/>) or the keys now held
+    /// (<see cref="InputEventKind.Held"/>).</summary>
+    public KeySet Keys { get; init; }
+
+    /// <summary>Whether the window has focus from this frame on (<see cref="InputEventKind.Focus"/>).</summary>
+    public bool Focused { get; init; }
 
     /// <summary>Screen size (<see cref="InputEventKind.Screen"/>).</summary>
     public int Width { get; init; }

@@ -7,8 +7,14 @@ public enum InputEventKind : byte
     /// <summary>A finger went down, moved, lifted or was cancelled.</summary>
     Touch,
 
-    /// <summary>Game keys were pressed.</summary>
+    /// <summary>Keys or pad buttons went down.</summary>
     Keys,
+
+    /// <summary>The set of held keys changed.</summary>
+    Held,
+
+    /// <summary>The window gained or lost input focus.</summary>
+    Focus,
 
     /// <summary>The game's screen took a new size (a resized or fullscreen window).</summary>
     Screen,

@@ -5,7 +5,7 @@ namespace HexCrowd.Platform;
 /// <summary>
 /// Feeds a replay log back, one frame per <see cref="Apply"/>, into <see cref="Input"/> exactly as
 /// the recording host did: the same touches with the same phases, positions and deltas, the same
-/// keys. A finger the log leaves alone stays down where it was (stationary).
+/// keys and focus. A finger the log leaves alone stays down where it was (stationary).
 /// </summary>
 public sealed class InputPlayback
 {
@@ -13,6 +13,8 @@ public sealed class InputPlayback
     readonly List<Finger> _fingers = [];
     Touch[] _touches = new Touch[4];
     int _next;
+    KeySet _held;
+    bool _focused = true;
 
     public InputPlayback(ReplayLog log)
     {
@@ -53,7 +55,7 @@ public sealed class InputPlayback
             _fingers[i] = _fingers[i] with { Phase = TouchPhase.Stationary, Delta = Vector2.Zero };
         }
 
-        var keys = GameKey.None;
+        var pressed = KeySet.Empty;
         var events = _log.Events;
         while (_next < events.Count && events[_next].Frame < Frame)
         {
@@ -69,7 +71,13 @@ public sealed class InputPlayback
                     Touch(e);
                     break;
                 case InputEventKind.Keys:
-                    keys |= e.Keys;
+                    pressed = pressed.Union(e.Keys);
+                    break;
+                case InputEventKind.Held:
+                    _held = e.Keys;
+                    break;
+                case InputEventKind.Focus:
+                    _focused = e.Focused;
                     break;
                 case InputEventKind.Screen:
                     ScreenWidth = e.Width;
@@ -96,7 +104,8 @@ public sealed class InputPlayback
         }
 
         Input.SetTouches(_touches.AsSpan(0, _fingers.Count));
-        Input.SetKeys(keys);
+        Input.SetKeys(_held, pressed);
+        Input.SetFocus(_focused);
     }
 
     void Touch(in InputEvent e)

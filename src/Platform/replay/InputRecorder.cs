@@ -1,7 +1,7 @@
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// Keeps a play's input as it happens: the host hands it each frame's touches, keys and screen size
+/// Keeps a play's input as it happens: the host hands it each frame's touches, keys, focus and screen size
 /// just before the frame runs. Only what changes is kept (a held, unmoved finger is not), in
 /// preallocated chunks, so a frame costs no allocation until many minutes of input have filled
 /// them; the text is made once, at the end (<see cref="ToLog"/>).
@@ -18,6 +18,8 @@ public sealed class InputRecorder
     int _frame;
     int _width;
     int _height;
+    KeySet _held;
+    bool _focused = true;
 
     /// <param name="screenWidth">The game's screen when the play starts (the header keeps it).</param>
     /// <param name="reservedChunks">Chunks made up front: 4 hold about 16,000 frames of moving input.</param>
@@ -38,9 +40,10 @@ public sealed class InputRecorder
 
     /// <summary>Call once per frame after the host has set the frame's input, before the frame runs.</summary>
     /// <param name="steps">Frame steps of game time this frame runs (more than 1 when a slow host catches up).</param>
-    public void Capture(int steps = 1) => Capture(Input.Touches, Input.Keys, Screen.Width, Screen.Height, steps);
+    public void Capture(int steps = 1) =>
+        Capture(Input.Touches, Input.PressedKeys, Input.HeldKeys, Input.HasFocus, Screen.Width, Screen.Height, steps);
 
-    public void Capture(ReadOnlySpan<Touch> touches, GameKey keys, int screenWidth, int screenHeight, int steps = 1)
+    public void Capture(ReadOnlySpan<Touch> touches, KeySet pressed, KeySet held, bool focused, int screenWidth, int screenHeight, int steps = 1)
     {
         _frame++;
         if (steps != 1)
@@ -57,9 +60,21 @@ public sealed class InputRecorder
             }
         }
 
-        if (keys != GameKey.None)
+        if (!pressed.IsEmpty)
         {
-            Add(new InputEvent { Frame = _frame, Kind = InputEventKind.Keys, Keys = keys });
+            Add(new InputEvent { Frame = _frame, Kind = InputEventKind.Keys, Keys = pressed });
+        }
+
+        if (held != _held)
+        {
+            _held = held;
+            Add(new InputEvent { Frame = _frame, Kind = InputEventKind.Held, Keys = held });
+        }
+
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Add(new InputEvent { Frame = _frame, Kind = InputEventKind.Focus, Focused = focused });
         }
 
         if (screenWidth != _width || screenHeight != _height)

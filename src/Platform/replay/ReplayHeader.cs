@@ -27,6 +27,9 @@ public sealed record ReplayHeader
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>Played with a mouse and keyboard (<see cref="Application.IsDesktop"/>), which the game may ask.</summary>
+    public bool Desktop { get; init; }
 }
 
 /// <summary>A stage file by name and content hash.</summary>

@@ -29,7 +29,7 @@ public sealed class ReplayLog
 
     public ReplayHeader Header { get; }
 
-    /// <summary>In frame order; within a frame touches, then keys, screen, stage and steps.</summary>
+    /// <summary>In frame order; within a frame touches, then pressed keys, held keys, focus, screen, stage and steps.</summary>
     public IReadOnlyList<InputEvent> Events { get; }
 
     public IReadOnlyList<StageMark> Marks { get; }
@@ -70,6 +70,7 @@ public sealed class ReplayLog
             w.WriteNumber("frameStep", h.FrameStep);
             w.WriteNumber("physicsStep", h.PhysicsStep);
             WritePair(w, "screen", h.ScreenWidth, h.ScreenHeight);
+            w.WriteBoolean("desktop", h.Desktop);
         });
 
         int i = 0;
@@ -154,16 +155,13 @@ public sealed class ReplayLog
             switch (e.Kind)
             {
                 case InputEventKind.Keys:
-                    w.WriteStartArray("k");
-                    foreach (var (key, name) in GameKeyNames.All)
-                    {
-                        if ((e.Keys & key) != 0)
-                        {
-                            w.WriteStringValue(name);
-                        }
-                    }
-
-                    w.WriteEndArray();
+                    WriteKeys(w, "k", e.Keys);
+                    break;
+                case InputEventKind.Held:
+                    WriteKeys(w, "held", e.Keys);
+                    break;
+                case InputEventKind.Focus:
+                    w.WriteBoolean("focus", e.Focused);
                     break;
                 case InputEventKind.Screen:
                     WritePair(w, "screen", e.Width, e.Height);
@@ -177,6 +175,17 @@ public sealed class ReplayLog
                     break;
             }
         }
+    }
+
+    static void WriteKeys(Utf8JsonWriter w, string name, KeySet keys)
+    {
+        w.WriteStartArray(name);
+        foreach (var key in keys.Keys())
+        {
+            w.WriteStringValue(key.ToString());
+        }
+
+        w.WriteEndArray();
     }
 
     static void WritePair(Utf8JsonWriter w, string name, int a, int b)

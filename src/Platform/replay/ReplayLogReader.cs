@@ -107,6 +107,7 @@ internal sealed class ReplayLogReader
             PhysicsStep = Step(root, "physicsStep", 1f),
             ScreenWidth = w,
             ScreenHeight = h,
+            Desktop = root.TryGetProperty("desktop", out var desktop) && desktop.ValueKind == JsonValueKind.True,
         };
     }
 
@@ -125,9 +126,9 @@ internal sealed class ReplayLogReader
         _lastFrame = frame;
         foreach (var p in root.EnumerateObject())
         {
-            if (p.Name is not ("f" or "t" or "k" or "screen" or "stage" or "stageHash" or "steps"))
+            if (p.Name is not ("f" or "t" or "k" or "held" or "focus" or "screen" or "stage" or "stageHash" or "steps"))
             {
-                throw new ReplayLogProblem($"unknown field \"{p.Name}\" (a frame line has f, t, k, screen, stage, stageHash and steps)");
+                throw new ReplayLogProblem($"unknown field \"{p.Name}\" (a frame line has f, t, k, held, focus, screen, stage, stageHash and steps)");
             }
         }
 
@@ -137,9 +138,24 @@ internal sealed class ReplayLogReader
             Touches(touches, frame);
         }
 
-        if (root.TryGetProperty("k", out var keys))
+        if (root.TryGetProperty("k", out var keys) && Keys(keys, "k") is { IsEmpty: false } pressed)
         {
-            Keys(keys, frame);
+            _events.Add(new InputEvent { Frame = frame, Kind = InputEventKind.Keys, Keys = pressed });
+        }
+
+        if (root.TryGetProperty("held", out var held))
+        {
+            _events.Add(new InputEvent { Frame = frame, Kind = InputEventKind.Held, Keys = Keys(held, "held") });
+        }
+
+        if (root.TryGetProperty("focus", out var focus))
+        {
+            if (focus.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                throw new ReplayLogProblem("\"focus\" is true or false: whether the window has focus from this frame on");
+            }
+
+            _events.Add(new InputEvent { Frame = frame, Kind = InputEventKind.Focus, Focused = focus.GetBoolean() });
         }
 
         if (Pair(root, "screen", required: root.TryGetProperty("screen", out _)) is var (w, h))
@@ -214,39 +230,26 @@ internal sealed class ReplayLogReader
         }
     }
 
-    void Keys(JsonElement keys, int frame)
+    static KeySet Keys(JsonElement keys, string field)
     {
         if (keys.ValueKind != JsonValueKind.Array)
         {
-            throw new ReplayLogProblem("\"k\" is a list of key names, such as [\"M\"]");
+            throw new ReplayLogProblem($"\"{field}\" is a list of key names, such as [\"M\"]");
         }
 
-        var pressed = GameKey.None;
+        var set = KeySet.Empty;
         foreach (var k in keys.EnumerateArray())
         {
-            if (k.ValueKind != JsonValueKind.String || !GameKeyNames.TryParse(k.GetString()!, out var key))
+            string? name = k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+            if (name is null || name == nameof(KeyCode.None) || !Enum.GetNames<KeyCode>().Contains(name) || !Enum.TryParse<KeyCode>(name, out var key))
             {
-                throw new ReplayLogProblem($"unknown key {k.GetRawText()} (known: {string.Join(", ", KeyNames())})");
+                throw new ReplayLogProblem($"unknown key {k.GetRawText()} (known: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})");
             }
 
-            pressed |= key;
+            set = set.With(key);
         }
 
-        if (pressed != GameKey.None)
-        {
-            _events.Add(new InputEvent { Frame = frame, Kind = InputEventKind.Keys, Keys = pressed });
-        }
-    }
-
-    static IEnumerable<string> KeyNames()
-    {
-        var names = new List<string>();
-        foreach (var (_, name) in GameKeyNames.All)
-        {
-            names.Add(name);
-        }
-
-        return names;
+        return set;
     }
 
     ReplayEnd End(JsonElement root, JsonElement endFrame)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace HexCrowd.Platform;
 
 /// <summary>
@@ -14,9 +16,19 @@ namespace HexCrowd.Platform;
 /// <item><see cref="OnDisable"/> when it stops being enabled and active; <see cref="OnDestroy"/> at the
 /// end of the frame in which it (or its object) was destroyed, if it was ever awake.</item>
 /// </list>
+/// The scene finds a behaviour's ticks, contact callbacks and delayed calls by method name, so a
+/// trimmed build keeps every method of every behaviour type (the annotation says so to the trimmer).
 /// </summary>
+[DynamicallyAccessedMembers(Methods)]
 public abstract class Behaviour : Component
 {
+    /// <summary>What the trimmer keeps of each behaviour type: its methods, public or not.</summary>
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    /// <summary>The behaviour's runtime type, for the lookups by method name.</summary>
+    [DynamicallyAccessedMembers(Methods)]
+    internal Type BehaviourType => GetType();
+
     bool _enabled = true;
     internal bool _live;
     internal bool _awoken;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HexCrowd.Platform;
@@ -16,7 +17,7 @@ internal sealed class Invoker
 
     public void Schedule(Behaviour target, string methodName, float delay)
     {
-        var method = Resolve(target.GetType(), methodName);
+        var method = Resolve(target.BehaviourType, methodName);
         if (method is null)
         {
             Log.Error($"{target.GetType().Name}.Invoke: no parameterless method named '{methodName}'.");
@@ -73,7 +74,8 @@ internal sealed class Invoker
         _due.Clear();
     }
 
-    static MethodInfo? Resolve(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type on the chain up to Behaviour derives from it, and its annotation keeps their methods.")]
+    static MethodInfo? Resolve([DynamicallyAccessedMembers(Behaviour.Methods)] Type type, string name)
     {
         if (s_methods.TryGetValue((type, name), out var cached))
         {

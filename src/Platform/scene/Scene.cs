@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HexCrowd.Platform;
@@ -186,7 +187,7 @@ public sealed class Scene
 
         if (c is Behaviour b)
         {
-            var kinds = TickKinds(b.GetType());
+            var kinds = TickKinds(b.BehaviourType);
             if (kinds.Fixed)
             {
                 _fixedTicks.Add(b);
@@ -442,7 +443,7 @@ public sealed class Scene
         }
     }
 
-    static (bool Fixed, bool Update) TickKinds(Type type)
+    static (bool Fixed, bool Update) TickKinds([DynamicallyAccessedMembers(Behaviour.Methods)] Type type)
     {
         if (!s_tickKinds.TryGetValue(type, out var kinds))
         {
@@ -453,7 +454,7 @@ public sealed class Scene
         return kinds;
     }
 
-    static bool Overrides(Type type, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Behaviour.Methods)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

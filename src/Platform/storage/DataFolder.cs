@@ -1,13 +1,23 @@
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// Where the game keeps what it writes (progress, logs): <c>$XDG_DATA_HOME/hexcrowd</c>, else
-/// <c>~/.local/share/hexcrowd</c>, unless <see cref="Override"/> names another folder (the
-/// command line's data option). The folder is created on first need, not at start-up.
+/// Where the game keeps what it writes (progress, settings, logs): the operating system's own place
+/// for an application's data, unless <see cref="Override"/> names another folder (the command
+/// line's data option). On Linux that is <c>$XDG_DATA_HOME/hexcrowd</c>, else
+/// <c>~/.local/share/hexcrowd</c>; on Windows <c>%LOCALAPPDATA%\HexCrowd</c>; on macOS
+/// <c>~/Library/Application Support/HexCrowd</c>. The folder is created on first need, not at start-up.
 /// </summary>
 public static class DataFolder
 {
-    const string AppFolderName = "hexcrowd";
+    const string LinuxFolderName = "hexcrowd";
+    const string FolderName = "HexCrowd";
+
+    public enum OsFamily
+    {
+        Linux,
+        Windows,
+        MacOS,
+    }
 
     /// <summary>A folder to use instead of the user's data directory; set it before the first
     /// store is opened (<see cref="KeyValueStore.Default"/> keeps the path it was opened on).</summary>
@@ -23,20 +33,36 @@ public static class DataFolder
                 return System.IO.Path.GetFullPath(Override);
             }
 
-            // XDG says a relative value is invalid and must be ignored.
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-            {
-                return System.IO.Path.Combine(xdg, AppFolderName);
-            }
-
+            var os = OperatingSystem.IsWindows() ? OsFamily.Windows : OperatingSystem.IsMacOS() ? OsFamily.MacOS : OsFamily.Linux;
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             if (string.IsNullOrEmpty(home))
             {
                 home = Environment.GetEnvironmentVariable("HOME") ?? ".";
             }
 
-            return System.IO.Path.Combine(home, ".local", "share", AppFolderName);
+            return DefaultFor(os, Environment.GetEnvironmentVariable, home);
+        }
+    }
+
+    /// <summary>The user's data folder on <paramref name="os"/>, from its environment and home folder.</summary>
+    public static string DefaultFor(OsFamily os, Func<string, string?> environment, string home)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        switch (os)
+        {
+            case OsFamily.Windows:
+                string? local = environment("LOCALAPPDATA");
+                return System.IO.Path.IsPathRooted(local)
+                    ? System.IO.Path.Combine(local, FolderName)
+                    : System.IO.Path.Combine(home, "AppData", "Local", FolderName);
+            case OsFamily.MacOS:
+                return System.IO.Path.Combine(home, "Library", "Application Support", FolderName);
+            default:
+                // XDG says a relative value is invalid and must be ignored.
+                string? xdg = environment("XDG_DATA_HOME");
+                return !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
+                    ? System.IO.Path.Combine(xdg, LinuxFolderName)
+                    : System.IO.Path.Combine(home, ".local", "share", LinuxFolderName);
         }
     }
 

@@ -45,6 +45,17 @@ public static class Clock
         set => s_timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// A paused game: while true neither game time nor unscaled time advances, so physics,
+    /// animation, cameras, delayed calls and tweens (which run on unscaled time) all hold where they
+    /// are. Frames still run, so menus drawn over the frozen game answer input. Hosts time their own
+    /// affairs (screenshots, quitting) on <see cref="RealTime"/>.
+    /// </summary>
+    public static bool Paused { get; set; }
+
+    /// <summary>Real seconds of frames since start (capped per frame like the others); runs while paused.</summary>
+    public static float RealTime { get; private set; }
+
     /// <summary>The wall clock's millisecond within its second (0..999).</summary>
     public static int Millisecond => DateTime.Now.Millisecond;
 
@@ -59,6 +70,8 @@ public static class Clock
         FrameCount = 0;
         InFixedStep = false;
         s_timeScale = 1f;
+        Paused = false;
+        RealTime = 0f;
     }
 
     /// <summary>Starts a frame of the given real duration and answers its scaled delta.</summary>
@@ -70,6 +83,12 @@ public static class Clock
         }
 
         realDelta = MathF.Min(realDelta, MaxFrameDelta);
+        RealTime += realDelta;
+        if (Paused)
+        {
+            realDelta = 0f;
+        }
+
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
         FrameDelta = realDelta * s_timeScale;

@@ -47,10 +47,12 @@ public sealed class GameScreenshotTests : IDisposable
         StepFrames(host, 90);
         var play = host.CaptureScreen();
         AssertBusyPicture(play, "play");
-        var map = ScreenBox(game.MiniMap._minimapBaseImg!.SceneObject, play.Height);
+        var view = game.MiniMap.GetComponentInChildren<RawImage>()!;
+        var map = ScreenBox(view.SceneObject, play.Height);
         Assert.True(map.W > 40 && map.H > 40, $"the map image is {map.W}x{map.H} px on screen");
         var mapColours = Colours(play, map.X, map.Y, map.X + map.W, map.Y + map.H);
         Assert.True(mapColours > 6, $"the map area holds only {mapColours} colours: the stage is not drawn into it");
+        AssertFramedDarkMap(play, map, ScreenBox(view.Transform.Parent!.SceneObject, play.Height));
 
         Assert.True(StepUntil(host, () => game.Result._starRef!.All(s => s.ActiveInHierarchy), 60 * 60), "the bot did not reach the clear dialog with its stars");
         StepFrames(host, 60);
@@ -61,6 +63,40 @@ public sealed class GameScreenshotTests : IDisposable
             int gold = Count(result, box.X, box.Y, box.X + box.W, box.Y + box.H, c => c.R > 0.8f && c.G > 0.55f && c.B < 0.4f);
             Assert.True(gold > box.W * box.H / 6, $"star at {box} shows {gold} gold pixels");
         }
+    }
+
+    /// <summary>The corner map stands out from the water: a light frame all round, a dark ground
+    /// under the rooms, and it keeps to the lower part of the screen, off the view ahead.</summary>
+    static void AssertFramedDarkMap(Texture2D shot, (int X, int Y, int W, int H) view, (int X, int Y, int W, int H) panel)
+    {
+        Assert.True(panel.W < shot.Width / 3, $"the map panel is {panel.W} px wide on a {shot.Width} px screen");
+        Assert.True(panel.Y > shot.Height / 2, $"the map panel's top is at {panel.Y} px, over the view ahead");
+        int ringPixels = 0;
+        int light = 0;
+        for (int y = panel.Y + 1; y < panel.Y + panel.H - 1; y++)
+        {
+            for (int x = panel.X + 1; x < panel.X + panel.W - 1; x++)
+            {
+                bool inView = x >= view.X - 3 && x < view.X + view.W + 3 && y >= view.Y - 3 && y < view.Y + view.H + 3;
+                if (inView)
+                {
+                    continue;
+                }
+
+                ringPixels++;
+                var c = shot.GetPixel(x, y);
+                if (c.R > 0.85f && c.G > 0.85f && c.B > 0.8f)
+                {
+                    light++;
+                }
+            }
+        }
+
+        Assert.True(ringPixels > 0 && light > ringPixels * 3 / 4, $"{light} of the frame's {ringPixels} pixels are light");
+
+        // The ground between the rooms: a dark blue, far from the water's turquoise.
+        int dark = Count(shot, view.X, view.Y, view.X + view.W, view.Y + view.H, c => c.R + c.G + c.B < 0.75f);
+        Assert.True(dark > view.W * view.H / 5, $"only {dark} of the map's {view.W * view.H} pixels are dark ground");
     }
 
     static bool StepUntil(WindowHost host, Func<bool> done, int maxFrames)

@@ -62,7 +62,9 @@ public sealed class AnalyticsTests
             manager.InitAttribution("second");
             Assert.Equal(token, client.Config.AppToken);
 
-            Assert.Contains(lines, l => l.Contains("initialised for Android", StringComparison.Ordinal));
+            // The line names the platform the game runs on, not the token's.
+            Assert.Contains(lines, l => l.Contains($"initialised for {Application.PlatformName}.", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains("Android", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
             Assert.DoesNotContain(token, client.Config.ToString(), StringComparison.Ordinal);
             Assert.True(File.Exists(client.InstallFilePath));

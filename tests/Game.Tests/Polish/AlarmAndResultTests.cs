@@ -6,7 +6,7 @@ namespace HexCrowd.Game.Tests.Polish;
 public class AlarmAndResultTests
 {
     [Fact]
-    public void The_alarm_flashes_three_times_with_the_siren_then_glows_until_it_ends()
+    public void The_alarm_flashes_three_times_with_the_siren_then_pulses_until_it_ends()
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
@@ -19,7 +19,7 @@ public class AlarmAndResultTests
 
         SingleUIManager.Instance!.Emergency(true);
         var alphas = new List<float>();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 160; i++)
         {
             rig.Step();
             alphas.Add(flash._flash.Color.A);
@@ -30,7 +30,7 @@ public class AlarmAndResultTests
         Assert.InRange(start, 0, 1);
         Assert.True(alphas[start] > 0.8f, $"the first flash should be bright at once, not {alphas[start]:F2}");
 
-        // Two more rises (three pulses), then the steady glow for as long as the alarm lasts.
+        // Two more rises (three pulses), then a slow glow on the edges for as long as the alarm lasts.
         int rises = 0;
         for (int i = start + 1; i < alphas.Count; i++)
         {
@@ -41,7 +41,9 @@ public class AlarmAndResultTests
         }
 
         Assert.Equal(2, rises);
-        Assert.Equal(AlarmFlash.SteadyAlpha, alphas[^1]);
+        var glow = alphas.Skip(start + 90).ToList();
+        Assert.All(glow, a => Assert.InRange(a, AlarmFlash.SteadyAlpha - AlarmFlash.GlowSwing - 1e-4f, AlarmFlash.SteadyAlpha + AlarmFlash.GlowSwing + 1e-4f));
+        Assert.True(glow.Max() - glow.Min() > AlarmFlash.GlowSwing, $"the glow should pulse, it spans {glow.Min():F2}..{glow.Max():F2}");
 
         SingleUIManager.Instance.Emergency(false);
         rig.Step(2);

@@ -229,6 +229,8 @@ public class PlaythroughTests
         rig.Host.StepSeconds(0.8f);
         Assert.True(middle.IsDeath, "the middle guard was not stunned from behind");
         Assert.True(rig.WaitUntil(() => Faces(west, -1, 0) && Faces(east, 1, 0), 400), "the corner guards never both faced the walls");
+        // A stunned guard's body is solid to the player: step round it.
+        Assert.True(rig.Walk(middle.Transform.Position + new System.Numerics.Vector3(1.1f, 0f, 0f), reach: 0.3f));
         Assert.True(rig.Walk(rig.In("hall", 0, 4.2f)));
 
         Assert.All(guards, g => Assert.False(g.IsPlayerTracking));

@@ -26,7 +26,7 @@ public sealed class InputLogTests
         var source = new TouchSource();
         var recorder = new InputRecorder(1080, 1920);
         var buffer = new Touch[4];
-        var seen = new List<(Touch[] Touches, GameKey Keys, int W, int H)>();
+        var seen = new List<(Touch[] Touches, KeySet Pressed, KeySet Held, bool Focus, int W, int H)>();
         for (int i = 0; i < s_script.Length; i++)
         {
             var (down, x, y, cancel) = s_script[i];
@@ -40,11 +40,14 @@ public sealed class InputLogTests
             }
 
             int n = source.Fill(buffer);
-            var keys = i == 3 ? GameKey.Mute | GameKey.Escape : GameKey.None;
+            var pressed = i == 3 ? KeySet.Of(KeyCode.M, KeyCode.Escape) : KeySet.Empty;
+            // As the input seam reports them: a pressed key is held too.
+            var held = (i is >= 3 and <= 5 ? KeySet.Of(KeyCode.UpArrow) : KeySet.Empty).Union(pressed);
+            bool focus = i != 4;
             int w = i >= 6 ? 540 : 1080;
             int h = i >= 6 ? 960 : 1920;
-            recorder.Capture(buffer.AsSpan(0, n), keys, w, h);
-            seen.Add((buffer[..n], keys, w, h));
+            recorder.Capture(buffer.AsSpan(0, n), pressed, held, focus, w, h);
+            seen.Add((buffer[..n], pressed, held, focus, w, h));
         }
 
         var written = new MemoryStream();
@@ -63,7 +66,9 @@ public sealed class InputLogTests
         {
             playback.Apply();
             Assert.Equal(seen[i].Touches, Input.Touches.ToArray());
-            Assert.Equal(seen[i].Keys, Input.Keys);
+            Assert.Equal(seen[i].Pressed, Input.PressedKeys);
+            Assert.Equal(seen[i].Held, Input.HeldKeys);
+            Assert.Equal(seen[i].Focus, Input.HasFocus);
             Assert.Equal((seen[i].W, seen[i].H), (playback.ScreenWidth, playback.ScreenHeight));
         }
 
@@ -73,17 +78,24 @@ public sealed class InputLogTests
     [Fact]
     public void Recording_a_frame_allocates_nothing()
     {
-        var recorder = new InputRecorder(1080, 1920);
+        var recorder = new InputRecorder(1080, 1920, reservedChunks: 16);
         var touch = new Touch[1];
+        var m = KeySet.Of(KeyCode.M);
         void Frame(int i)
         {
             touch[0] = new Touch(0, new Vector2(i, i * 0.5f), Vector2.One, i == 0 ? TouchPhase.Began : TouchPhase.Moved);
-            recorder.Capture(touch, i % 100 == 0 ? GameKey.Mute : GameKey.None, 1080, 1920, i % 7 == 0 ? 2 : 1);
+            var keys = i % 100 == 0 ? m : KeySet.Empty;
+            recorder.Capture(touch, keys, keys, i % 300 != 0, 1080, 1920, i % 7 == 0 ? 2 : 1);
         }
 
-        Frame(0);
+        // Warm up first: the first calls compile code, which allocates.
+        for (int i = 0; i < 2_000; i++)
+        {
+            Frame(i);
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < 10_000; i++)
+        for (int i = 2_000; i < 52_000; i++)
         {
             Frame(i);
         }
@@ -101,7 +113,9 @@ public sealed class InputLogTests
     [InlineData("H\n{\"f\":1,\"t\":[[0,\"b\",1,2]]}\n{\"f\":2,\"t\":[[0,\"b\",1,2]]}", "3: finger 0 goes down (\"b\") while it is already down")]
     [InlineData("H\n{\"f\":1,\"t\":[[0,\"x\",1,2]]}", "2: unknown touch phase \"x\"")]
     [InlineData("H\n{\"f\":1,\"t\":[[0,\"b\",1]]}", "2: a touch is [finger, phase, x, y]")]
-    [InlineData("H\n{\"f\":1,\"k\":[\"Q\"]}", "2: unknown key \"Q\" (known: Esc, M, F11)")]
+    [InlineData("H\n{\"f\":1,\"k\":[\"Q\"]}", "2: unknown key \"Q\" (known: Escape, Return,")]
+    [InlineData("H\n{\"f\":1,\"held\":[\"None\"]}", "2: unknown key \"None\"")]
+    [InlineData("H\n{\"f\":1,\"focus\":1}", "2: \"focus\" is true or false")]
     [InlineData("H\n{\"f\":1,\"jump\":true}", "2: unknown field \"jump\"")]
     [InlineData("H\n{\"f\":1,\"steps\":99}", "2: \"steps\" is how many frame steps")]
     [InlineData("H\n{\"f\":1,\"stage\":\"b.json\"}", "2: \"stageHash\" must be a non-empty string")]
@@ -118,7 +132,7 @@ public sealed class InputLogTests
     [Fact]
     public void A_compressed_log_file_reads_back_as_the_plain_one()
     {
-        var log = ReplayLog.Parse(Header + "\n{\"f\":2,\"t\":[[0,\"b\",1.5,2]],\"k\":[\"F11\"]}\n{\"f\":4,\"t\":[[0,\"e\",1.5,2]]}\n", out var problem)!;
+        var log = ReplayLog.Parse(Header + "\n{\"f\":2,\"t\":[[0,\"b\",1.5,2]],\"k\":[\"F11\"],\"held\":[\"F11\"],\"focus\":false}\n{\"f\":4,\"t\":[[0,\"e\",1.5,2]]}\n", out var problem)!;
         Assert.Null(problem);
         string dir = Directory.CreateTempSubdirectory("hexcrowd-log-").FullName;
         try

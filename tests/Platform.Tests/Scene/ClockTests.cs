@@ -61,4 +61,21 @@ public sealed class ClockTests
 
         Assert.Equal(5, Rand.Range(5, 5));
     }
+
+    [Fact]
+    public void A_paused_clock_holds_game_and_unscaled_time_and_physics_while_real_time_runs_on()
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        var c = new SceneObject("c").AddComponent<FixedCounter>();
+        host.Step(2);
+        (float time, float unscaled, int ticks) = (Clock.Time, Clock.UnscaledTime, c.Ticks);
+        Clock.Paused = true;
+        host.Step(5);
+        Assert.Equal((time, unscaled, ticks), (Clock.Time, Clock.UnscaledTime, c.Ticks));
+        Assert.Equal(0f, Clock.UnscaledDeltaTime);
+        Assert.Equal(0.7f, Clock.RealTime, 4);
+        Clock.Paused = false;
+        host.Step(1);
+        Assert.True(Clock.Time > time && c.Ticks > ticks);
+    }
 }

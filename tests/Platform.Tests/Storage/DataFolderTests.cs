@@ -26,6 +26,20 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(expected.Replace("~", home, StringComparison.Ordinal), DataFolder.Path);
     }
 
+    // Linux keeps the folder players already have; the other systems use their own place. The
+    // Windows and macOS rows use '/' so they run here; Path.Combine joins with this system's separator.
+    [Theory]
+    [InlineData(DataFolder.OsFamily.Linux, null, null, "/home/p/.local/share/hexcrowd")]
+    [InlineData(DataFolder.OsFamily.Linux, "/x", null, "/x/hexcrowd")]
+    [InlineData(DataFolder.OsFamily.Windows, null, "/users/p/appdata/local", "/users/p/appdata/local/HexCrowd")]
+    [InlineData(DataFolder.OsFamily.Windows, "/x", null, "/home/p/AppData/Local/HexCrowd")]
+    [InlineData(DataFolder.OsFamily.MacOS, "/x", "/y", "/home/p/Library/Application Support/HexCrowd")]
+    public void Each_system_has_its_own_place(DataFolder.OsFamily os, string? xdg, string? localAppData, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["LOCALAPPDATA"] = localAppData };
+        Assert.Equal(expected, DataFolder.DefaultFor(os, k => env.GetValueOrDefault(k), "/home/p"));
+    }
+
     [Fact]
     public void Ensure_creates_the_folder()
     {

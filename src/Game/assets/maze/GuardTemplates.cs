@@ -18,11 +18,12 @@ public static class GuardTemplates
     /// <summary>Low, near the feet the sight aims at, so the sweep past the player still meets a
     /// wall standing just behind it.</summary>
     public const float EyeHeight = 0.25f;
+    /// <summary>Rim rays of the drawn cone: fine enough that a wall's corner reads as one.</summary>
+    const int ConeSegments = 28;
     const float Scale = 1.35f;
     const float BodyRadius = 0.35f;
     const float BodyHeight = 1.5f;
 
-    static readonly Lazy<Mesh> s_viewFan = new(() => Meshes.CreateFan(ViewRange, ViewAngle, 14, "GuardView"));
     static readonly Lazy<Mesh> s_star = new(() => Meshes.CreateSphere(0.09f, 6, 4, "StunStar"));
     static readonly Lazy<Mesh> s_dizzy = new(() => Meshes.CreateRing(0.45f, 0.6f, 16, "Dizzy"));
     static readonly Lazy<Vector3[]> s_viewHull = new(() => FanHull(ViewRange, ViewAngle, 6, 1.8f));
@@ -65,6 +66,7 @@ public static class GuardTemplates
         enemy._stunEffect = Stars(root.Transform);
         enemy._deathEffect = Dizzy(root.Transform);
         WeakPointVolume(root.Transform, enemy);
+        StunTimer(root.Transform, enemy);
 
         var fall = root.AddComponent<TweenPosition3d>();
         fall.duration = 1.2f;
@@ -100,8 +102,14 @@ public static class GuardTemplates
         rayPoint.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         eye._rayPoint = rayPoint.Transform;
 
-        eye._view = Cone(eyeObj.Transform, "View", MazePalette.Cone).Transform;
-        var chase = Cone(eyeObj.Transform, "ChaseView", MazePalette.ChaseCone);
+        // Each guard's cone is its own mesh: it is cut to what this eye sees.
+        var cut = eyeObj.AddComponent<ViewCut>();
+        cut._rayPoint = rayPoint.Transform;
+        cut._range = ViewRange;
+        cut._angle = ViewAngle;
+        cut._mesh = ViewCut.CreateMesh(ViewRange, ViewAngle, ConeSegments);
+        eye._view = Cone(eyeObj.Transform, "View", MazePalette.Cone, cut._mesh).Transform;
+        var chase = Cone(eyeObj.Transform, "ChaseView", MazePalette.ChaseCone, cut._mesh);
         chase.SetActive(false);
         var cone = eyeObj.AddComponent<ChaseCone>();
         cone._enemy = enemy;
@@ -109,12 +117,12 @@ public static class GuardTemplates
         return eye;
     }
 
-    static SceneObject Cone(Transform parent, string name, Material material)
+    static SceneObject Cone(Transform parent, string name, Material material, Mesh mesh)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = s_viewFan.Value;
+        r.Mesh = mesh;
         r.SharedMaterial = material;
         return obj;
     }
@@ -162,6 +170,36 @@ public static class GuardTemplates
         r.SharedMaterial = MazePalette.Dizzy;
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>The ring of pips that empties over a stunned guard, and the body the player bumps into meanwhile.</summary>
+    static void StunTimer(Transform parent, Enemy enemy)
+    {
+        var stun = parent.SceneObject.AddComponent<StunRing>();
+        stun._enemy = enemy;
+        var ring = new SceneObject("StunTimer", parent);
+        ring.Transform.LocalPosition = new Vector3(0f, 2.75f, 0f);
+        const int count = 12;
+        stun._pips = new SceneObject?[count];
+        for (int i = 0; i < count; i++)
+        {
+            // Clockwise from the front as seen from above, so it empties like a clock face.
+            float a = i * MathF.Tau / count;
+            var pip = WallTemplates.Block(ring.Transform, $"Pip_{i}", new Vector3(MathF.Sin(a) * 0.42f, 0f, MathF.Cos(a) * 0.42f), new Vector3(0.13f, 0.07f, 0.13f), MazePalette.StunPip);
+            pip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            stun._pips[i] = pip;
+        }
+
+        ring.SetActive(false);
+        stun._ring = ring;
+
+        var body = new SceneObject("StunnedBody", parent) { Layer = CrowdLayers.LeaderSensor };
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius;
+        capsule.Height = BodyHeight;
+        capsule.Center = new Vector3(0f, BodyHeight * 0.5f + 0.03f, 0f);
+        body.SetActive(false);
+        stun._body = body;
     }
 
     /// <summary>The back volume reaches a little past the guard's touch reach, so a player coming

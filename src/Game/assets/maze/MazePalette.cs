@@ -13,6 +13,7 @@ public static class MazePalette
     public static readonly Material ChaseCone = new(Color.FromBytes(0xEF, 0x44, 0x44, 0x66), "ChaseCone") { Unlit = true };
     public static readonly Material Alert = new(Color.FromBytes(0xEF, 0x44, 0x44), "Alert") { Unlit = true };
     public static readonly Material StunStar = new(Color.FromBytes(0xFD, 0xE0, 0x47), "StunStar") { Unlit = true };
+    public static readonly Material StunPip = new(Color.FromBytes(0xFF, 0xFF, 0xFF), "StunPip") { Unlit = true };
     public static readonly Material Dizzy = new(Color.FromBytes(0xFF, 0xFF, 0xFF, 0x80), "Dizzy") { Unlit = true };
     public static readonly Material WeakPoint = new(Color.FromBytes(0xFB, 0x92, 0x3C), "WeakPoint") { Unlit = true };
     public static readonly Material DoorNeutral = new(Color.FromBytes(0xC8, 0xB8, 0x9A), "DoorNeutral");

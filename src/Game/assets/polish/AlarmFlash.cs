@@ -4,16 +4,23 @@ namespace HexCrowd.Game;
 
 /// <summary>
 /// Makes the alarm unmistakable: when the alarm banner starts its entrance (the key was taken),
-/// the screen's edges flash red three times with the siren, then keep a faint red glow for as
-/// long as the alarm lasts. It watches the banner, so whatever raises the alarm gets the flash.
+/// the screen's edges flash red three times with the siren, then keep pulsing slowly for as long
+/// as the alarm lasts. The vignette is clear in the middle, so play stays bright. It watches the
+/// banner, so whatever raises the alarm gets the flash.
 /// </summary>
 public sealed class AlarmFlash : Behaviour
 {
     /// <summary>Seconds between the starts of the three flashes.</summary>
     public const float PulseTime = 0.45f;
 
-    /// <summary>The glow left on screen after the flashes, while the alarm lasts.</summary>
-    public const float SteadyAlpha = 0.3f;
+    /// <summary>The middle of the glow left on the edges after the flashes, while the alarm lasts.</summary>
+    public const float SteadyAlpha = 0.45f;
+
+    /// <summary>How far the glow swings either way of <see cref="SteadyAlpha"/>.</summary>
+    public const float GlowSwing = 0.2f;
+
+    /// <summary>Seconds of one slow glow pulse: urgent, never a strobe.</summary>
+    public const float GlowPeriod = 1.1f;
 
     static readonly float[] s_peaks = [1f, 0.8f, 0.6f];
 
@@ -36,7 +43,9 @@ public sealed class AlarmFlash : Behaviour
         int pulse = (int)(t / PulseTime);
         if (pulse >= s_peaks.Length)
         {
-            return SteadyAlpha;
+            // Starts at the steady level the last flash fades to, so the hand-over is seamless.
+            float g = (t - s_peaks.Length * PulseTime) / GlowPeriod;
+            return SteadyAlpha + GlowSwing * MathF.Sin(g * MathF.Tau);
         }
 
         // Each pulse jumps up and fades quickly; the last one fades down to the steady glow.

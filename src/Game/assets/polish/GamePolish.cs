@@ -17,6 +17,11 @@ public static class GamePolish
 
     static readonly Color s_alarmRed = new(0.9f, 0.08f, 0.1f);
 
+    /// <summary>Enough for a wall's burst and a gate's at once; more would only be older bits taken again.</summary>
+    const int ParticleCount = 72;
+
+    static readonly Material s_particle = new(Color.White, "Particle");
+
     public static SceneObject Install(Player player, VirtualCamera follow, Animator alarmBanner, ResultDialog result)
     {
         var root = new SceneObject("Polish");
@@ -28,6 +33,16 @@ public static class GamePolish
 
         var balloons = root.AddComponent<BalloonReadability>();
         balloons._referenceDistance = follow.FollowOffset.Length();
+        root.AddComponent<BalloonLayout>()._player = player;
+
+        var feedback = new SceneObject("Feedback", root.Transform).AddComponent<PlayFeedback>();
+        feedback._player = player;
+        feedback._particles = new SceneObject("Particles", root.Transform).AddComponent<ParticlePool>();
+        feedback._particles.Build(ParticleCount, Meshes.Cube, s_particle, DrawLayers.Figure);
+        feedback._text = new SceneObject("FloatingText", root.Transform).AddComponent<FloatingText>();
+        feedback._text.Build(4);
+        feedback._punch = follow.SceneObject.AddComponent<CameraPunch>();
+        feedback._punch._camera = follow;
 
         var alarm = root.AddComponent<AlarmFlash>();
         alarm._banner = alarmBanner;
@@ -80,7 +95,7 @@ public static class GamePolish
         return root;
     }
 
-    /// <summary>A full-screen red vignette: faint in the middle, strong at the edges; invisible until the alarm.</summary>
+    /// <summary>A full-screen red vignette: clear over the middle of the play, strong at the edges; invisible until the alarm.</summary>
     static Image BuildFlash()
     {
         var canvasObj = new SceneObject("AlarmFlashCanvas");
@@ -105,11 +120,12 @@ public static class GamePolish
         var centre = new Vector2(w * 0.5f, h * 0.5f);
         img.Fill(_ => -1f, p =>
         {
-            // Elliptic distance from the middle: 0 there, 1 at the edge's midpoints.
-            var q = (p - centre) / centre;
-            float r = MathF.Min(q.Length(), 1.4f) / 1.4f;
-            float a = 0.22f + 0.78f * r * r * r;
-            return Color.White.WithAlpha(a);
+            // Distance to the nearest edge, as a fraction of the half size: the middle stays clear and
+            // only a band along the edges (widest in the corners) turns red.
+            var q = Vector2.Abs((p - centre) / centre);
+            float edge = MathF.Max(q.X, q.Y) + 0.35f * MathF.Min(q.X, q.Y) * MathF.Min(q.X, q.Y);
+            float u = Math.Clamp((edge - 0.8f) / 0.2f, 0f, 1f);
+            return Color.White.WithAlpha(u * u * (3f - 2f * u));
         });
         return new SpriteAtlasBuilder().Add("alarm_vignette", img).Build("AlarmVignette")["alarm_vignette"];
     }

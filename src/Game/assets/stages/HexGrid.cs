@@ -47,6 +47,32 @@ public static class HexGrid
         return new Vector3(Circumradius * MathF.Cos(a), 0f, Circumradius * MathF.Sin(a));
     }
 
+    /// <summary>Steps from room [0, 0] to room [q, r].</summary>
+    public static int Distance(int q, int r) => (Math.Abs(q) + Math.Abs(r) + Math.Abs(q + r)) / 2;
+
+    /// <summary>The cell whose hexagon holds a world point (the nearest room centre). The point must
+    /// be finite and within a few thousand units of the origin.</summary>
+    public static (int Q, int R) CellAt(Vector3 world)
+    {
+        float x = world.X - Origin.X;
+        float z = world.Z - Origin.Z;
+        float q = x / (Circumradius * 1.5f);
+        float r = (z / (Circumradius * MathF.Sqrt(3f))) - (q * 0.5f);
+        float s = -q - r;
+        float rq = MathF.Round(q), rr = MathF.Round(r), rs = MathF.Round(s);
+        float dq = MathF.Abs(rq - q), dr = MathF.Abs(rr - r), ds = MathF.Abs(rs - s);
+        if (dq > dr && dq > ds)
+        {
+            rq = -rr - rs;
+        }
+        else if (dr > ds)
+        {
+            rr = -rq - rs;
+        }
+
+        return ((int)rq, (int)rr);
+    }
+
     /// <summary>Whether a point given relative to a room's centre lies inside the room, at least
     /// <paramref name="margin"/> from every side.</summary>
     public static bool Contains(Vector2 local, float margin)

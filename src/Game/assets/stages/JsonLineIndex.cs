@@ -14,6 +14,10 @@ public sealed class JsonLineIndex
     {
     }
 
+    /// <summary>Line and path of the first text (a value or a member name) that cannot be read as a
+    /// string: an escape of half a surrogate pair, which the parser only notices when it is read.</summary>
+    public (int Line, string Path)? BrokenText { get; private set; }
+
     public int LineOf(string path)
     {
         // A missing member is reported at the object that should hold it.
@@ -51,7 +55,12 @@ public sealed class JsonLineIndex
             {
                 if (reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    pendingProperty = reader.GetString();
+                    pendingProperty = TryText(ref reader) ?? "?";
+                    if (pendingProperty == "?")
+                    {
+                        index.Broken(lineStarts, reader, stack.Count == 0 ? "$" : stack.Peek().Path);
+                    }
+
                     continue;
                 }
 
@@ -78,6 +87,11 @@ public sealed class JsonLineIndex
                 }
 
                 index._lines.TryAdd(path, LineAt(lineStarts, (int)reader.TokenStartIndex));
+                if (reader.TokenType == JsonTokenType.String && TryText(ref reader) is null)
+                {
+                    index.Broken(lineStarts, reader, path);
+                }
+
                 if (reader.TokenType == JsonTokenType.StartObject)
                 {
                     stack.Push((path, -1));
@@ -95,6 +109,21 @@ public sealed class JsonLineIndex
 
         return index;
     }
+
+    static string? TryText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    void Broken(List<int> lineStarts, Utf8JsonReader reader, string path) =>
+        BrokenText ??= (LineAt(lineStarts, (int)reader.TokenStartIndex), path);
 
     static int LineAt(List<int> lineStarts, int offset)
     {

@@ -159,7 +159,7 @@ public static class StageBuilder
 
     static void BuildWater(SceneObject root, StageLayout layout)
     {
-        var water = new SceneObject("Water", root.Transform);
+        var water = new SceneObject("Water", root.Transform) { Layer = DrawLayers.Water };
         water.Transform.Position = new Vector3(layout.MinimapCentre.X, StageMetrics.WaterY, layout.MinimapCentre.Z);
         float size = layout.MinimapSize * 4f + 20f;
         water.Transform.LocalScale = new Vector3(size, 1f, size);

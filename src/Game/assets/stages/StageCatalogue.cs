@@ -45,11 +45,25 @@ public static class StageCatalogue
         byte[] bytes;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > StageLimits.FileBytes)
+            {
+                problems.Add(new StageProblem(FileName, 0, "$", $"the catalogue holds {length:N0} bytes; it may hold at most {StageLimits.FileBytes:N0}"));
+                return order;
+            }
+
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problems.Add(new StageProblem(FileName, 0, "$", $"cannot read the catalogue ({e.Message}); it should list the stage files in play order"));
+            return order;
+        }
+
+        int bad = StageText.FirstInvalidUtf8(bytes);
+        if (bad >= 0)
+        {
+            problems.Add(new StageProblem(FileName, StageText.LineOf(bytes, bad), "$", $"byte {bad} (0x{bytes[bad]:X2}) is not UTF-8 text; save the file as UTF-8"));
             return order;
         }
 
@@ -60,7 +74,7 @@ public static class StageCatalogue
         }
         catch (JsonException e)
         {
-            problems.Add(new StageProblem(FileName, (int)(e.LineNumber ?? -1) + 1, "$", $"not valid JSON: {e.Message}"));
+            problems.Add(new StageProblem(FileName, (int)(e.LineNumber ?? -1) + 1, "$", $"not valid JSON: {StageText.Clean(e.Message, 160)}"));
             return order;
         }
 
@@ -68,6 +82,12 @@ public static class StageCatalogue
         {
             var lines = JsonLineIndex.Build(bytes);
             var read = new StageFileReader(FileName, lines, problems);
+            if (lines.BrokenText is var (brokenLine, _))
+            {
+                problems.Add(new StageProblem(FileName, brokenLine, "$", "a text holds a \\u escape of half a character (a lone surrogate); write the character itself or a whole pair"));
+                return order;
+            }
+
             if (!read.Object(doc.RootElement, "$", "stages"))
             {
                 return order;
@@ -84,13 +104,13 @@ public static class StageCatalogue
             {
                 string at = $"$.stages[{i}]";
                 var name = items[i].ValueKind == JsonValueKind.String ? items[i].GetString() : null;
-                if (string.IsNullOrWhiteSpace(name) || name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal))
+                if (string.IsNullOrWhiteSpace(name) || name.Length > StageLimits.TextLength || name.Any(c => char.IsControl(c) || c is '/' or '\\'))
                 {
                     read.Report(at, "expected a stage file name in this folder, such as \"stage01.json\"");
                 }
                 else if (!seen.Add(name))
                 {
-                    read.Report(at, $"\"{name}\" is listed twice");
+                    read.Report(at, $"\"{StageText.Clean(name)}\" is listed twice");
                 }
                 else
                 {

@@ -36,7 +36,8 @@ public sealed class StageFileReader
         {
             if (System.Array.IndexOf(allowed, member.Name) < 0)
             {
-                Report($"{path}.{member.Name}", $"unknown member \"{member.Name}\"; allowed here: {string.Join(", ", allowed)}");
+                string name = StageText.Clean(member.Name);
+                Report($"{path}.{name}", $"unknown member \"{name}\"; allowed here: {string.Join(", ", allowed)}");
             }
         }
 
@@ -58,7 +59,15 @@ public sealed class StageFileReader
             return null;
         }
 
-        return v.GetString();
+        // Texts end up in messages and object names: a short plain line keeps both readable.
+        string text = v.GetString()!;
+        if (text.Length > StageLimits.TextLength || text.Any(char.IsControl))
+        {
+            Report($"{path}.{name}", $"\"{StageText.Clean(text)}\" is not a short plain text; use at most {StageLimits.TextLength} characters and no control characters");
+            return null;
+        }
+
+        return text;
     }
 
     public float Float(JsonElement obj, string name, string path, float fallback, float min = float.NegativeInfinity, float max = float.PositiveInfinity, bool required = false)
@@ -162,6 +171,12 @@ public sealed class StageFileReader
         }
 
         float f = (float)d;
+        if (!float.IsFinite(f))
+        {
+            Report(at, $"{StageText.Clean(v.GetRawText())} is too large; use {RangeText(min, max)}");
+            return fallback;
+        }
+
         if (f < min || f > max)
         {
             Report(at, $"{f} is out of range; use {RangeText(min, max)}");
@@ -208,8 +223,8 @@ public sealed class StageFileReader
 
     static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
+        JsonValueKind.String => $"\"{StageText.Clean(v.GetString())}\"",
+        JsonValueKind.Number => StageText.Clean(v.GetRawText()),
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",

@@ -29,11 +29,18 @@ public static class StageLoader
         byte[] bytes;
         try
         {
+            // Asked first so a huge file is refused without being read.
+            long length = new FileInfo(path).Length;
+            if (length > StageLimits.FileBytes)
+            {
+                return Refused(StageText.Clean(file), 0, $"the file holds {length:N0} bytes; a stage file may hold at most {StageLimits.FileBytes:N0}");
+            }
+
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new StageLoadResult(null, [new StageProblem(file, 0, "$", $"cannot read the file ({e.Message}); check that it exists and is readable")]);
+            return Refused(StageText.Clean(file), 0, $"cannot read the file ({e.Message}); check that it exists and is readable");
         }
 
         return Parse(file, bytes);
@@ -41,6 +48,24 @@ public static class StageLoader
 
     public static StageLoadResult Parse(string file, ReadOnlySpan<byte> utf8)
     {
+        file = StageText.Clean(file);
+        if (utf8.Length > StageLimits.FileBytes)
+        {
+            return Refused(file, 0, $"the file holds {utf8.Length:N0} bytes; a stage file may hold at most {StageLimits.FileBytes:N0}");
+        }
+
+        // The parser would only trip over a bad byte when a text is read, far from its line.
+        int bad = StageText.FirstInvalidUtf8(utf8);
+        if (bad >= 0)
+        {
+            return Refused(file, StageText.LineOf(utf8, bad), $"byte {bad} (0x{utf8[bad]:X2}) is not UTF-8 text; save the file as UTF-8");
+        }
+
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            utf8 = utf8[3..]; // a byte order mark moves no line
+        }
+
         var problems = new List<StageProblem>();
         JsonDocument doc;
         try
@@ -50,16 +75,25 @@ public static class StageLoader
         catch (JsonException e)
         {
             int line = (int)(e.LineNumber ?? -1) + 1;
-            return new StageLoadResult(null, [new StageProblem(file, line, e.Path ?? "$", $"not valid JSON: {FirstSentence(e.Message)}")]);
+            return Refused(file, line, $"not valid JSON: {StageText.Clean(FirstSentence(e.Message), 160)}", StageText.Clean(e.Path ?? "$", 80));
         }
 
         using (doc)
         {
-            var read = new StageFileReader(file, JsonLineIndex.Build(utf8), problems);
+            var lines = JsonLineIndex.Build(utf8);
+            if (lines.BrokenText is var (line, path))
+            {
+                return Refused(file, line, "a text holds a \\u escape of half a character (a lone surrogate); write the character itself or a whole pair", StageText.Clean(path, 80));
+            }
+
+            var read = new StageFileReader(file, lines, problems);
             var layout = new Parser(read).Stage(doc.RootElement);
             return new StageLoadResult(problems.Count == 0 ? layout : null, problems);
         }
     }
+
+    static StageLoadResult Refused(string file, int line, string message, string path = "$") =>
+        new(null, [new StageProblem(file, line, path, message)]);
 
     static string FirstSentence(string message)
     {
@@ -73,6 +107,9 @@ public static class StageLoader
         readonly Dictionary<string, (int Q, int R, Vector3 Centre)> _rooms = new(StringComparer.Ordinal);
         readonly HashSet<string> _unplaced = new(StringComparer.Ordinal);
 
+        // No floor lies further than this from any room's centre (two radii of rooms and one more).
+        const float OffsetReach = HexGrid.Circumradius * 3f * (2 * StageLimits.RoomRadius + 1);
+
         public StageLayout? Stage(JsonElement root)
         {
             if (!read.Object(root, "$", "name", "rooms", "walls", "followers", "enemyCrowds", "goal", "keys", "guards", "saws", "poppers", "collapseFloors", "minimap"))
@@ -82,20 +119,37 @@ public static class StageLoader
 
             string name = read.String(root, "name", "$", true) ?? "";
             var (rooms, sides) = Rooms(root);
-            var walls = Each(root, "walls", WallSegment);
+            var walls = Each(root, "walls", StageLimits.Walls, WallSegment);
             var followers = new List<PieceLayout>();
-            foreach (var group in Each(root, "followers", Followers))
+            foreach (var group in Each(root, "followers", StageLimits.FollowerGroups, Followers))
             {
                 followers.AddRange(group);
             }
 
-            var crowds = Each(root, "enemyCrowds", EnemyCrowd);
+            if (followers.Count > StageLimits.Followers)
+            {
+                read.Report("$.followers", $"the groups hold {followers.Count} followers; a stage may place at most {StageLimits.Followers} (gates can grow the crowd further)");
+            }
+
+            var crowds = Each(root, "enemyCrowds", StageLimits.EnemyCrowds, EnemyCrowd);
+            int enemies = crowds.Sum(c => c.Size);
+            if (enemies > StageLimits.EnemyMembers)
+            {
+                read.Report("$.enemyCrowds", $"the enemy crowds hold {enemies} members; a stage may hold at most {StageLimits.EnemyMembers} in all");
+            }
+
             var goal = Goal(root);
-            var keys = Each(root, "keys", (el, p) => Piece(el, p, "key", defaultSize: 1f));
-            var guards = Each(root, "guards", Guard);
-            var saws = Each(root, "saws", (el, p) => Piece(el, p, "saw", defaultSize: 1.2f));
-            var poppers = Each(root, "poppers", (el, p) => Piece(el, p, "popper", defaultSize: 1f));
-            var collapse = Each(root, "collapseFloors", (el, p) => Piece(el, p, "collapse floor", defaultSize: 2f));
+            var keys = Each(root, "keys", StageLimits.Keys, (el, p) => Piece(el, p, "key", defaultSize: 1f));
+            var guards = Each(root, "guards", StageLimits.Guards, Guard);
+            var saws = Each(root, "saws", StageLimits.Hazards, (el, p) => Piece(el, p, "saw", defaultSize: 1.2f));
+            var poppers = Each(root, "poppers", StageLimits.Hazards, (el, p) => Piece(el, p, "popper", defaultSize: 1f));
+            var collapse = Each(root, "collapseFloors", StageLimits.Hazards, (el, p) => Piece(el, p, "collapse floor", defaultSize: 2f));
+            int hazards = saws.Count + poppers.Count + collapse.Count;
+            if (hazards > StageLimits.Hazards)
+            {
+                read.Report("$", $"the stage holds {hazards} hazards (saws, poppers and collapse floors); it may hold at most {StageLimits.Hazards} in all");
+            }
+
             var (mapCentre, mapSize) = Minimap(root, rooms);
             if (goal is null)
             {
@@ -121,11 +175,17 @@ public static class StageLoader
             };
         }
 
-        List<T> Each<T>(JsonElement root, string name, Func<JsonElement, string, T?> parse)
+        List<T> Each<T>(JsonElement root, string name, int max, Func<JsonElement, string, T?> parse)
             where T : class
         {
             var list = new List<T>();
             var items = read.Array(root, name, "$");
+            if (items.Length > max)
+            {
+                read.Report($"$.{name}", $"{items.Length} entries; a stage may hold at most {max}");
+                return list;
+            }
+
             for (int i = 0; i < items.Length; i++)
             {
                 var item = parse(items[i], $"$.{name}[{i}]");
@@ -144,6 +204,12 @@ public static class StageLoader
             if (items.Length == 0)
             {
                 read.Report("$.rooms", "a stage needs at least one room");
+            }
+            else if (items.Length > StageLimits.Rooms)
+            {
+                read.Report("$.rooms", $"{items.Length} rooms; a stage may hold at most {StageLimits.Rooms}");
+                _roomsRefused = true;
+                items = [];
             }
 
             // First pass: ids, cells and the sides each room asks for.
@@ -210,6 +276,8 @@ public static class StageLoader
                 read.Report("$.rooms", "no room at hex [0, 0]; the player starts at (0, 0, 4.7), the centre of that room");
             }
 
+            _cells = cells;
+
             // Second pass: one side object per edge, shared with the neighbour when there is one.
             var sideOf = new SideLayout?[entries.Count, 6];
             var allSides = new List<SideLayout>();
@@ -256,6 +324,19 @@ public static class StageLoader
                 }
             }
 
+            if (cells.TryGetValue((0, 0), out int start))
+            {
+                var reached = StageConnectivity.Reached(start, entries.Count, (e, s) => sideOf[e, s]!.Kind != SideKind.Wall
+                    && cells.TryGetValue(HexGrid.Neighbour(entries[e].Q, entries[e].R, (HexSide)s), out int n) ? n : -1);
+                for (int e = 0; e < entries.Count; e++)
+                {
+                    if (!reached[e])
+                    {
+                        read.Report($"{entries[e].Path}.hex", $"room \"{entries[e].Id}\" cannot be reached from the start room; join it through a doorway or a door");
+                    }
+                }
+            }
+
             var rooms = new List<RoomLayout>(entries.Count);
             for (int e = 0; e < entries.Count; e++)
             {
@@ -275,11 +356,13 @@ public static class StageLoader
         }
 
         SideLayout?[,] _sides = new SideLayout?[0, 6];
+        Dictionary<(int, int), int> _cells = [];
+        bool _roomsRefused;
         Dictionary<string, int> _roomIndex = new(StringComparer.Ordinal);
 
         void UnknownRoom(string path, string room)
         {
-            if (!_unplaced.Contains(room))
+            if (!_unplaced.Contains(room) && !_roomsRefused)
             {
                 read.Report($"{path}.room", $"no room has the id \"{room}\"");
             }
@@ -300,7 +383,14 @@ public static class StageLoader
                 return null;
             }
 
-            return ((int)v.X, (int)v.Y);
+            int q = (int)v.X, r = (int)v.Y;
+            if (HexGrid.Distance(q, r) > StageLimits.RoomRadius)
+            {
+                read.Report($"{path}.hex", $"[{q}, {r}] lies {HexGrid.Distance(q, r)} rooms from [0, 0]; every room must lie within {StageLimits.RoomRadius}");
+                return null;
+            }
+
+            return (q, r);
         }
 
         /// <summary>Resolves "room" + "at" to a world position inside that room.</summary>
@@ -347,7 +437,7 @@ public static class StageLoader
             {
                 int o = read.Choice(el, "op", path, true, s_opWords);
                 op = o >= 0 ? (Wall.CalcOparation)(o + 1) : op;
-                value = read.Int(el, "value", path, 0, 0, 9999, required: true);
+                value = read.Int(el, "value", path, 0, 0, op is Wall.CalcOparation.Multi or Wall.CalcOparation.Div ? StageLimits.GateFactor : StageLimits.GateSum, required: true);
             }
             else if (kindIndex >= 0)
             {
@@ -413,7 +503,7 @@ public static class StageLoader
                 return null;
             }
 
-            int count = read.Int(el, "count", path, 1, 1, 500);
+            int count = read.Int(el, "count", path, 1, 1, StageLimits.FollowersPerGroup);
             float spacing = read.Float(el, "spacing", path, 0.7f, 0.3f, 3f);
             var place = Place(el, path, "follower group");
             if (place is null)
@@ -449,7 +539,7 @@ public static class StageLoader
                 return null;
             }
 
-            int size = read.Int(el, "size", path, 1, 1, 500, required: true);
+            int size = read.Int(el, "size", path, 1, 1, StageLimits.EnemyCrowdSize, required: true);
             float find = read.Float(el, "findDistance", path, 6.5f, 0.1f, 50f);
             float hit = read.Float(el, "hitDistance", path, 0.8f, 0.1f, 5f);
             var place = Place(el, path, "enemy crowd");
@@ -512,13 +602,29 @@ public static class StageLoader
             var place = Place(el, path, "guard");
             var points = new List<Vector3>();
             var items = read.Array(el, "patrol", path);
+            if (items.Length > StageLimits.PatrolPoints)
+            {
+                read.Report($"{path}.patrol", $"{items.Length} patrol points; a guard may have at most {StageLimits.PatrolPoints}");
+                items = items[..StageLimits.PatrolPoints];
+            }
+
             for (int i = 0; i < items.Length; i++)
             {
                 var p = read.Pair(items[i], $"{path}.patrol[{i}]");
-                if (p is not null && place is not null)
+                if (p is null || place is null)
                 {
-                    points.Add(_rooms[place.Value.Room].Centre + new Vector3(p.Value.X, 0f, p.Value.Y));
+                    continue;
                 }
+
+                // The guard may walk into the next rooms, but every point must lie on some floor.
+                var point = _rooms[place.Value.Room].Centre + new Vector3(p.Value.X, 0f, p.Value.Y);
+                if (MathF.Abs(p.Value.X) > OffsetReach || MathF.Abs(p.Value.Y) > OffsetReach || !_cells.ContainsKey(HexGrid.CellAt(point)))
+                {
+                    read.Report($"{path}.patrol[{i}]", $"the patrol point [{p.Value.X}, {p.Value.Y}] lies on no room's floor");
+                    continue;
+                }
+
+                points.Add(point);
             }
 
             if (kind == (int)GuardKind.Patrol && items.Length < 2)
@@ -539,6 +645,12 @@ public static class StageLoader
             {
                 var el = root.GetProperty("minimap");
                 var c = read.Pair(el, "center", "$.minimap", true);
+                if (c is { } v && (MathF.Abs(v.X) > OffsetReach || MathF.Abs(v.Y) > OffsetReach))
+                {
+                    read.Report("$.minimap.center", $"[{v.X}, {v.Y}] lies far beyond every room; keep the map's centre over the stage");
+                    c = null;
+                }
+
                 float size = read.Float(el, "size", "$.minimap", 10f, 1f, 500f, required: true);
                 return (c is null ? Vector3.Zero : new Vector3(c.Value.X, 0f, c.Value.Y), size);
             }

@@ -173,16 +173,29 @@ public static class GameArtPainter
     public static ArtImage Logo()
     {
         var img = new ArtImage(1000, 400);
-        var c = new Vector2(190, 200);
-        img.FillOutlined(Sdf.Polygon(Sdf.RegularPolygon(c, 160, 6)), ArtImage.VerticalGradient(Color.FromBytes(0x5C, 0xB0, 0xFF), Color.FromBytes(0x1E, 0x58, 0xC8), 40, 360), Color.White, 10);
+        HexMark(img, new Vector2(190, 200), 1f);
+        img.StrokeText("HEXCROWD", new Vector2(385, 150), 100, Color.White, Color.FromBytes(0x1E, 0x4F, 0xB8), 10f, 2.3f);
+        return img;
+    }
+
+    /// <summary>The logo's hexagon and crowd alone, filling a square: the downloads' application icon.</summary>
+    public static ArtImage AppIcon(int size)
+    {
+        var img = new ArtImage(size, size);
+        // The mark is 320 high at scale 1 plus its outline; leave a little margin as icon sets do.
+        HexMark(img, new Vector2(size / 2f, size / 2f), size / 350f);
+        return img;
+    }
+
+    static void HexMark(ArtImage img, Vector2 c, float k)
+    {
+        img.FillOutlined(Sdf.Polygon(Sdf.RegularPolygon(c, 160 * k, 6)), ArtImage.VerticalGradient(Color.FromBytes(0x5C, 0xB0, 0xFF), Color.FromBytes(0x1E, 0x58, 0xC8), c.Y - 160 * k, c.Y + 160 * k), Color.White, 10 * k);
         Vector2[] heads = [new(0, -62), new(-58, -24), new(58, -24), new(-34, 40), new(34, 40), new(0, 8), new(0, 84)];
         foreach (var h in heads)
         {
-            img.FillOutlined(Sdf.Circle(c + h, h == new Vector2(0, 8) ? 27 : 21), h == new Vector2(0, 8) ? Gold : Color.White, Color.FromBytes(0x14, 0x34, 0x80), 4);
+            bool leader = h == new Vector2(0, 8);
+            img.FillOutlined(Sdf.Circle(c + h * k, (leader ? 27 : 21) * k), leader ? Gold : Color.White, Color.FromBytes(0x14, 0x34, 0x80), 4 * k);
         }
-
-        img.StrokeText("HEXCROWD", new Vector2(385, 150), 100, Color.White, Color.FromBytes(0x1E, 0x4F, 0xB8), 10f, 2.3f);
-        return img;
     }
 
     static Vector2[] ArcPoints(Vector2 c, float r, float a0, float a1, int steps = 20)

@@ -1,0 +1,32 @@
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// Tuning of a <see cref="CrowdSolver"/>. <see cref="MaxMembers"/> and <see cref="Threads"/> are read
+/// once, when the solver is made; the rest is read every step.
+/// </summary>
+public sealed class CrowdSettings
+{
+    /// <summary>Uniform grid cell; at least twice the largest member radius so neighbours lie in the 3×3 cells.</summary>
+    public float CellSize { get; set; } = 0.55f;
+
+    /// <summary>Jacobi separation iterations per step.</summary>
+    public int Iterations { get; set; } = 4;
+
+    /// <summary>Cap on a member's movement per step, so no push carries it through a thin wall.</summary>
+    public float MaxStepMove { get; set; } = 0.35f;
+
+    /// <summary>Steering acceleration cap, u/s²; keeps a crowd from ramming itself into a pile.</summary>
+    public float MaxAcceleration { get; set; } = 40f;
+
+    /// <summary>Facing turn speed, degrees/s.</summary>
+    public float TurnRate { get; set; } = 720f;
+
+    /// <summary>Downward acceleration of members with no floor under them, u/s².</summary>
+    public float Gravity { get; set; } = 9.81f;
+
+    /// <summary>Hard capacity: <see cref="CrowdSolver.Add"/> fails beyond it.</summary>
+    public int MaxMembers { get; set; } = 20000;
+
+    /// <summary>Worker threads including the caller's; 0 = <see cref="Environment.ProcessorCount"/>.</summary>
+    public int Threads { get; set; }
+}

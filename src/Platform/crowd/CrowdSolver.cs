@@ -1,0 +1,276 @@
+using System.Numerics;
+
+namespace HexCrowd.Platform;
+
+/// <summary>
+/// Moves a crowd: members are circles on the floor kept apart from each other, out of every solid
+/// and out of the leaders' way (leaders are never pushed). State lives in flat arrays in slot
+/// order, re-sorted by grid cell every step; see <see cref="Step"/>. Deterministic: the same calls
+/// give the same positions bit for bit on any thread count.
+/// </summary>
+public sealed partial class CrowdSolver : IDisposable
+{
+    /// <summary>A member's height: it meets solids whose vertical band overlaps [y, y + 1].</summary>
+    public const float MemberHeight = 1f;
+
+    /// <summary>Members per work chunk. Fixed, so how work is split never depends on the thread count.</summary>
+    internal const int ChunkSize = 256;
+
+    const byte SteerDirect = 0;
+    const byte SteerFollow = 1;
+
+    readonly int _capacity;
+    readonly CrowdWorkerPool _pool;
+    int _count;
+
+    // Per slot (dense, sorted by cell each step). Each has a twin the sort writes into.
+    Vector3[] _pos, _pos2;
+    Vector3[] _prev, _prev2;
+    Vector2[] _vel, _vel2;
+    float[] _yaw, _yaw2;
+    float[] _speed, _speed2;
+    float[] _radius, _radius2;
+    float[] _fallSpeed, _fallSpeed2;
+    int[] _ids, _ids2;
+    bool[] _falling, _falling2;
+
+    // Per id.
+    readonly int[] _slotOfId;
+    readonly byte[] _steer;
+    readonly Vector2[] _desired;
+    readonly int[] _followAnchor;
+    readonly Vector2[] _followOffset;
+    readonly float[] _followStop;
+    readonly float[] _followSpeed;
+    int _lowestFree;
+    int _idEnd;
+
+    Vector2[] _anchors = new Vector2[8];
+    int _anchorCount;
+
+    public CrowdSolver(CrowdSettings? settings = null)
+    {
+        Settings = settings ?? new CrowdSettings();
+        _capacity = Math.Max(0, Settings.MaxMembers);
+        int n = Math.Max(1, _capacity);
+        _pos = new Vector3[n];
+        _pos2 = new Vector3[n];
+        _prev = new Vector3[n];
+        _prev2 = new Vector3[n];
+        _vel = new Vector2[n];
+        _vel2 = new Vector2[n];
+        _yaw = new float[n];
+        _yaw2 = new float[n];
+        _speed = new float[n];
+        _speed2 = new float[n];
+        _radius = new float[n];
+        _radius2 = new float[n];
+        _fallSpeed = new float[n];
+        _fallSpeed2 = new float[n];
+        _ids = new int[n];
+        _ids2 = new int[n];
+        _falling = new bool[n];
+        _falling2 = new bool[n];
+        _slotOfId = new int[n];
+        Array.Fill(_slotOfId, -1);
+        _steer = new byte[n];
+        _desired = new Vector2[n];
+        _followAnchor = new int[n];
+        _followOffset = new Vector2[n];
+        _followStop = new float[n];
+        _followSpeed = new float[n];
+        _xA = new Vector2[n];
+        _xB = new Vector2[n];
+        _cellOf = new int[n];
+        _newSlot = new int[n];
+        _entrySlot = new int[n];
+        _entryOfSlot = new int[n];
+        _unbinned = new int[n];
+        _chunkBounds = new Vector4[(n + ChunkSize - 1) / ChunkSize];
+        int threads = Settings.Threads > 0 ? Settings.Threads : Environment.ProcessorCount;
+        _pool = new CrowdWorkerPool(threads);
+        _steerJob = SteerChunk;
+        _separateJob = SeparateChunk;
+        _finishJob = FinishChunk;
+    }
+
+    public CrowdSettings Settings { get; }
+
+    /// <summary>Threads a step runs on (the caller's included).</summary>
+    public int ThreadCount => _pool.ThreadCount;
+
+    /// <summary>Living members.</summary>
+    public int Count => _count;
+
+    /// <summary>Adds a member and returns its id (the lowest free one), or -1 at capacity.</summary>
+    public int Add(in CrowdMemberSpec spec)
+    {
+        float maxRadius = Settings.CellSize * 0.5f;
+        if (!(spec.Radius > 0f) || spec.Radius > maxRadius)
+        {
+            throw new ArgumentOutOfRangeException(nameof(spec), spec.Radius, $"A member's radius must be in (0, {maxRadius}] (half the grid cell).");
+        }
+
+        if (_count >= _capacity)
+        {
+            return -1;
+        }
+
+        int id = _lowestFree;
+        while (_slotOfId[id] >= 0)
+        {
+            id++;
+        }
+
+        _lowestFree = id + 1;
+        _idEnd = Math.Max(_idEnd, id + 1);
+        int s = _count++;
+        _slotOfId[id] = s;
+        _ids[s] = id;
+        _pos[s] = spec.Position;
+        _prev[s] = spec.Position;
+        _vel[s] = Vector2.Zero;
+        _yaw[s] = spec.Yaw;
+        _speed[s] = 0f;
+        _radius[s] = spec.Radius;
+        _fallSpeed[s] = 0f;
+        _falling[s] = false;
+        _steer[id] = SteerDirect;
+        _desired[id] = Vector2.Zero;
+        Unbin(s);
+        return id;
+    }
+
+    /// <summary>Takes a member out at once: it is no longer moved, separated or found by queries.</summary>
+    public void Remove(int id)
+    {
+        if (!Contains(id))
+        {
+            return;
+        }
+
+        int s = _slotOfId[id];
+        DropFromQueries(s);
+        int last = --_count;
+        if (s != last)
+        {
+            MoveSlot(last, s);
+        }
+
+        _slotOfId[id] = -1;
+        _lowestFree = Math.Min(_lowestFree, id);
+    }
+
+    public bool Contains(int id) => (uint)id < (uint)_capacity && _slotOfId[id] >= 0;
+
+    public Vector3 GetPosition(int id) => _pos[Slot(id)];
+
+    /// <summary>Teleports a member (no sweep); it stands again, even if it was falling.</summary>
+    public void SetPosition(int id, Vector3 p)
+    {
+        int s = Slot(id);
+        _pos[s] = p;
+        _prev[s] = p;
+        _falling[s] = false;
+        _fallSpeed[s] = 0f;
+        DropFromQueries(s);
+        Unbin(s);
+    }
+
+    /// <summary>Plan-view velocity (x, z) as actually moved in the last step.</summary>
+    public Vector2 GetVelocity(int id) => _vel[Slot(id)];
+
+    /// <summary>Facing in radians about +Y, 0 = +Z.</summary>
+    public float GetYaw(int id) => _yaw[Slot(id)];
+
+    public bool IsFalling(int id) => _falling[Slot(id)];
+
+    /// <summary>Steers straight for a plan-view velocity (and stops following).</summary>
+    public void SetDesiredVelocity(int id, Vector2 v)
+    {
+        Slot(id);
+        _steer[id] = SteerDirect;
+        _desired[id] = v;
+    }
+
+    /// <summary>
+    /// Steers for <paramref name="anchor"/>'s point plus <paramref name="offset"/> at
+    /// <paramref name="speed"/>, standing still when nearer than <paramref name="stopDistance"/>;
+    /// worked out inside each step.
+    /// </summary>
+    public void SetFollow(int id, int anchor, Vector2 offset, float stopDistance, float speed)
+    {
+        Slot(id);
+        if ((uint)anchor >= (uint)_anchorCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(anchor), anchor, "No such anchor.");
+        }
+
+        _steer[id] = SteerFollow;
+        _followAnchor[id] = anchor;
+        _followOffset[id] = offset;
+        _followStop[id] = stopDistance;
+        _followSpeed[id] = speed;
+    }
+
+    /// <summary>A point the caller moves each step for members to follow.</summary>
+    public int CreateAnchor()
+    {
+        if (_anchorCount == _anchors.Length)
+        {
+            Array.Resize(ref _anchors, _anchors.Length * 2);
+        }
+
+        _anchors[_anchorCount] = Vector2.Zero;
+        return _anchorCount++;
+    }
+
+    public void SetAnchor(int anchor, Vector2 position)
+    {
+        if ((uint)anchor >= (uint)_anchorCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(anchor), anchor, "No such anchor.");
+        }
+
+        _anchors[anchor] = position;
+    }
+
+    // Dense views, slot order (sorted by cell at the last step); valid until the next Step/Add/Remove.
+    public ReadOnlySpan<int> IdsDense => _ids.AsSpan(0, _count);
+
+    public ReadOnlySpan<Vector3> PositionsDense => _pos.AsSpan(0, _count);
+
+    public ReadOnlySpan<Vector3> PreviousPositionsDense => _prev.AsSpan(0, _count);
+
+    public ReadOnlySpan<float> YawsDense => _yaw.AsSpan(0, _count);
+
+    public ReadOnlySpan<float> SpeedsDense => _speed.AsSpan(0, _count);
+
+    public void Dispose() => _pool.Dispose();
+
+    int Slot(int id)
+    {
+        if (!Contains(id))
+        {
+            throw new ArgumentException($"No crowd member {id}.", nameof(id));
+        }
+
+        return _slotOfId[id];
+    }
+
+    void MoveSlot(int from, int to)
+    {
+        _pos[to] = _pos[from];
+        _prev[to] = _prev[from];
+        _vel[to] = _vel[from];
+        _yaw[to] = _yaw[from];
+        _speed[to] = _speed[from];
+        _radius[to] = _radius[from];
+        _fallSpeed[to] = _fallSpeed[from];
+        _falling[to] = _falling[from];
+        int id = _ids[from];
+        _ids[to] = id;
+        _slotOfId[id] = to;
+        RebindMovedSlot(from, to);
+    }
+}
