@@ -1,16 +1,77 @@
+using System.Runtime.InteropServices;
+
 namespace HexCrowd.Desktop;
 
 /// <summary>
-/// Raylib crashes the process (segfault) when it opens a window without a display, and .NET cannot
-/// catch that, so the host asks first.
+/// Raylib crashes the process (segfault) when it cannot open its window, and .NET cannot catch
+/// that, so the host asks first. On Linux the window goes through X11 (the raylib build links no
+/// Wayland), so the check opens a connection to the X server itself, exactly as raylib would, and
+/// asks it for OpenGL: a DISPLAY naming no server, or one without GLX, is found before raylib tries.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     public const string NoDisplayMessage =
         "HexCrowd needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set: run it from a desktop session (or under xvfb-run).";
 
-    public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    static readonly Lazy<string?> s_problem = new(Probe);
+
+    public static bool HasDisplay() => Problem() is null;
+
+    /// <summary>Why no window can be opened, as one line for the user; null when it can.</summary>
+    public static string? Problem() => s_problem.Value;
+
+    static string? Probe() =>
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+            ? Probe(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            : null;
+
+    /// <summary>The check for the given values of DISPLAY and WAYLAND_DISPLAY.</summary>
+    internal static string? Probe(string? display, string? wayland)
+    {
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(wayland)
+                ? NoDisplayMessage
+                : "HexCrowd draws through X11, but DISPLAY is not set: on a Wayland desktop enable XWayland (or run it under xvfb-run).";
+        }
+
+        return ProbeX11(display);
+    }
+
+    static string? ProbeX11(string display)
+    {
+        string shown = Game.StageText.Clean(display, 60);
+        try
+        {
+            nint connection = XOpenDisplay(display);
+            if (connection == 0)
+            {
+                return $"HexCrowd cannot open the display \"{shown}\" (DISPLAY): no X server answers there, or it refused the connection.";
+            }
+
+            try
+            {
+                return XQueryExtension(connection, "GLX", out _, out _, out _) == 0
+                    ? $"HexCrowd needs OpenGL, but the X server of display \"{shown}\" has no GLX."
+                    : null;
+            }
+            finally
+            {
+                _ = XCloseDisplay(connection);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "HexCrowd cannot load libX11.so.6, which its window needs: install the X11 client library (libx11-6).";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
 }

@@ -3,4 +3,5 @@ using HexCrowd.Desktop;
 // Parse, then hand over: every mode lives in its own class so this stays a table of contents.
 var command = GameCommandLine.Create();
 command.SetAction(parse => Launcher.Run(GameCommandLine.Read(parse)));
-return command.Parse(args).Invoke();
+var parsed = command.Parse(args);
+return parsed.Errors.Count > 0 ? CliErrors.Report(parsed, Console.Error) : parsed.Invoke();

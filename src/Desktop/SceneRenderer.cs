@@ -10,8 +10,8 @@ namespace HexCrowd.Desktop;
 
 /// <summary>
 /// Turns a camera's <see cref="DrawList"/> into Raylib calls: opaque batches instanced with the lit
-/// shader, then the world painters, then blended meshes and sprites back to front without depth
-/// writes. Our matrices are left-handed and our triangles wind clockwise seen from the front, so the
+/// shader, then floor decals blended without depth writes, then the world painters, then blended
+/// meshes and sprites back to front without depth writes. Our matrices are left-handed and our triangles wind clockwise seen from the front, so the
 /// pass culls GL's "front" faces (and the back ones when a texture target flips the picture).
 /// </summary>
 internal sealed class SceneRenderer
@@ -136,6 +136,8 @@ internal sealed class SceneRenderer
             }
         }
 
+        DrawDecals(list.Decals, intoTexture);
+
         if (worldPainters is not null)
         {
             for (int i = 0; i < worldPainters.Count; i++)
@@ -152,6 +154,54 @@ internal sealed class SceneRenderer
         Rlgl.SetCullFace(CullBack);
     }
 
+    void DrawDecals(IReadOnlyList<DrawBatch> decals, bool intoTexture)
+    {
+        bool any = false;
+        for (int i = 0; i < decals.Count; i++)
+        {
+            var batch = decals[i];
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                BeginBlend(intoTexture);
+            }
+
+            Draw(batch.Mesh, batch.Texture, batch.Unlit, false, batch.Instances, batch.Count);
+        }
+
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            EndBlend(intoTexture);
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    static void BeginBlend(bool intoTexture)
+    {
+        if (intoTexture)
+        {
+            // Keep the target's alpha at 1 where blended things land, or the map turns see-through.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
+    }
+
+    static void EndBlend(bool intoTexture)
+    {
+        if (intoTexture)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
     void DrawTransparent(ReadOnlySpan<TransparentDraw> items, bool intoTexture)
     {
         if (items.IsEmpty)
@@ -161,12 +211,7 @@ internal sealed class SceneRenderer
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        if (intoTexture)
-        {
-            // Keep the target's alpha at 1 where blended things land, or the map turns see-through.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        }
+        BeginBlend(intoTexture);
 
         bool spritesQueued = false;
         int i = 0;
@@ -207,11 +252,7 @@ internal sealed class SceneRenderer
 
         // rlgl sets state at once but draws its batch later: flush before restoring the state.
         Rlgl.DrawRenderBatchActive();
-        if (intoTexture)
-        {
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-        }
-
+        EndBlend(intoTexture);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -41,9 +41,9 @@ public sealed class WindowHost : IDisposable
     public WindowHost(HostOptions? options = null)
     {
         _options = options ?? new HostOptions();
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+            throw new InvalidOperationException(noDisplay);
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

@@ -1,55 +1,72 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace HexCrowd.Desktop;
 
-/// <summary>The executable's options. Parsing only: <see cref="Program"/> decides what to run.</summary>
+/// <summary>The executable's options. Parsing only: <see cref="Program"/> decides what to run.
+/// Values are checked where the options are made (<see cref="CliValue"/>); how they combine, here.</summary>
 internal static class GameCommandLine
 {
-    static readonly Option<int?> s_stage = new("--stage") { Description = "Start at this stage (1 = the first)." };
-    static readonly Option<string?> s_window = new("--window") { Description = "Window size in pixels, for example 720x1280 (default 540x960)." };
+    /// <summary>The crowd system's ceiling: no crowd option asks for more members than a crowd can hold.</summary>
+    public const int CrowdCeiling = 10_000;
+
+    // The catalogue's own length is checked once it is loaded; this only keeps the number sane.
+    static readonly Option<int?> s_stage = CliValue.Int("--stage", 1, 999, "Start at this stage (1 = the first).");
+    static readonly Option<string?> s_window = new("--window")
+    {
+        Description = "Window size in pixels, for example 720x1280 (default 540x960).",
+        HelpName = "WxH",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!ParseWindow(text, out _, out _))
+            {
+                r.AddError($"--window wants WIDTHxHEIGHT between 180x320 and 7680x4320, not '{CliValue.Clean(text)}'.");
+            }
+
+            return text;
+        },
+    };
+
     static readonly Option<bool> s_fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
     static readonly Option<bool> s_mute = new("--mute") { Description = "Start with the sound off (M toggles)." };
-    static readonly Option<string?> s_data = new("--data") { Description = "Folder for the save record and the analytics file." };
-    static readonly Option<string?> s_stages = new("--stages") { Description = "Play the stage files of this folder instead of the shipped ones." };
+    static readonly Option<string?> s_data = CliValue.Folder("--data", "Folder for the save record and the analytics file.");
+    static readonly Option<string?> s_stages = CliValue.ExistingFolder("--stages", "Play the stage files of this folder instead of the shipped ones.");
     static readonly Option<bool> s_headless = new("--headless") { Description = "Run without a window (with --autoplay)." };
     static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play; headless it prints one line per stage." };
     static readonly Option<bool> s_all = new("--all") { Description = "With --autoplay: play every stage in order." };
-    static readonly Option<int> s_seed = new("--seed") { Description = "Random seed for a repeatable run.", DefaultValueFactory = _ => 1 };
-    static readonly Option<string?> s_validate = new("--validate")
-    {
-        Description = "Check stage files (the shipped ones, or those in the given folder) and exit.",
-        Arity = ArgumentArity.ZeroOrOne,
-    };
-
-    static readonly Option<string?> s_replay = new("--replay") { Description = "Play back a replay log (from <data>/replays); with --headless print its result lines and state hash." };
+    static readonly Option<int> s_seed = CliValue.Int("--seed", int.MinValue, int.MaxValue, 1, "Random seed for a repeatable run.");
+    static readonly Option<int?> s_repeat = CliValue.Int("--repeat", 1, 1000, "Developer: with --headless --autoplay, play the run this many times in one process (memory checks).");
+    static readonly Option<string?> s_validate = CliValue.OptionalFolder("--validate", "Check stage files (the shipped ones, or those in the given folder) and exit.");
+    static readonly Option<string?> s_replay = CliValue.ExistingFile("--replay", "Play back a replay log (they are in <data>/replays); with --headless print its result lines and state hash.");
     static readonly Option<bool> s_force = new("--force") { Description = "With --replay: play a log recorded by another version or on changed stage files anyway." };
-    static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Save a PNG of the window to this file and exit." };
-    static readonly Option<float?> s_at = new("--at") { Description = "With --screenshot: seconds of game time to wait first (default 3)." };
+    static readonly Option<string?> s_screenshot = CliValue.OutputFile("--screenshot", "Save a PNG of the window to this file and exit.");
+    static readonly Option<float?> s_at = CliValue.Seconds("--at", 0f, 3600f, "With --screenshot: seconds of game time to wait first (default 3).");
     static readonly Option<bool> s_demo = new("--demo") { Description = "Developer: show the rendering demo scene instead of the game." };
     static readonly Option<bool> s_uiDemo = new("--ui-demo") { Description = "Developer: the presentation test screen (clips, buttons, sprites, text, a map texture)." };
     static readonly Option<bool> s_physicsDemo = new("--physics-demo") { Description = "Developer: a character pushing a free door open while a locked one holds." };
-    static readonly Option<int> s_crowd = new("--crowd") { Description = "Developer: figures in the demo crowd.", DefaultValueFactory = _ => 60 };
-    static readonly Option<float> s_benchFps = new("--bench-fps") { Description = "Developer: measure frames per second for this many seconds (no frame cap), print them and quit." };
+    static readonly Option<int> s_crowd = CliValue.Int("--crowd", 0, CrowdCeiling, 60, "Developer: figures in the demo crowd.");
+    static readonly Option<float?> s_benchFps = CliValue.Seconds("--bench-fps", 0.1f, 3600f, "Developer: measure frames per second for this many seconds (no frame cap), print them and quit.");
 
     public static RootCommand Create()
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchFps,
         };
         root.Validators.Add(result =>
         {
-            try
+            // A value that could not be converted is reported by its own option; how options
+            // combine is judged only once every value is sound.
+            if (result.Children.Any(c => c is OptionResult o && o.Errors.Any()) || result.Errors.Any())
             {
-                foreach (var problem in Problems(result))
-                {
-                    result.AddError(problem);
-                }
+                return;
             }
-            catch (InvalidOperationException)
+
+            foreach (var problem in Problems(result))
             {
-                // A value that could not be converted is already reported by the parser itself.
+                result.AddError(problem);
             }
         });
         return root;
@@ -72,6 +89,7 @@ internal static class GameCommandLine
             Autoplay = result.GetValue(s_autoplay),
             AllStages = result.GetValue(s_all),
             Seed = result.GetValue(s_seed),
+            Repeat = result.GetValue(s_repeat) ?? 1,
             Validate = result.GetResult(s_validate) is not null,
             ValidateFolder = result.GetValue(s_validate),
             ReplayPath = result.GetValue(s_replay),
@@ -82,70 +100,89 @@ internal static class GameCommandLine
             PhysicsDemo = result.GetValue(s_physicsDemo),
             UiDemo = result.GetValue(s_uiDemo),
             DemoCrowd = result.GetValue(s_crowd),
-            BenchFpsSeconds = result.GetValue(s_benchFps),
+            BenchFpsSeconds = result.GetValue(s_benchFps) ?? 0f,
         };
     }
 
-    static IEnumerable<string> Problems(System.CommandLine.Parsing.CommandResult result)
+    static IEnumerable<string> Problems(CommandResult result)
     {
-        var stage = result.GetValue(s_stage);
-        if (stage is < 1)
+        bool Given(Option o) => result.GetResult(o) is { Implicit: false };
+
+        // One thing to run: the checker, the bot without a window, or one of the demos.
+        foreach (var p in CliValue.OneOf(result, s_validate, s_headless, s_demo, s_uiDemo, s_physicsDemo))
         {
-            yield return "--stage counts from 1.";
+            yield return p;
         }
 
-        var window = result.GetValue(s_window);
-        if (window is not null && !ParseWindow(window, out _, out _))
+        foreach (var p in CliValue.OneOf(result, s_autoplay, s_replay, s_validate, s_demo, s_uiDemo, s_physicsDemo))
         {
-            yield return $"--window wants WIDTHxHEIGHT between 180x320 and 7680x4320, not '{window}'.";
+            yield return p;
         }
 
-        bool headless = result.GetValue(s_headless);
-        bool autoplay = result.GetValue(s_autoplay);
-        bool replay = result.GetValue(s_replay) is not null;
+        foreach (var p in CliValue.OneOf(result, s_stage, s_all, s_demo, s_uiDemo, s_physicsDemo))
+        {
+            yield return p;
+        }
+
+        foreach (var p in CliValue.OneOf(result, s_screenshot, s_benchFps))
+        {
+            yield return p;
+        }
+
+        bool headless = Given(s_headless);
+        bool autoplay = Given(s_autoplay);
+        bool replay = Given(s_replay);
         if (headless && !autoplay && !replay)
         {
             yield return "--headless runs the bot or a replay: add --autoplay or --replay FILE.";
         }
 
-        if (replay && autoplay)
+        if (replay && (Given(s_stage) || Given(s_all) || Given(s_seed)))
         {
-            yield return "Give either --replay or --autoplay, not both: a replay plays the recorded input.";
+            yield return "--replay plays the stage and seed its log was recorded with: drop --stage, --all and --seed.";
         }
 
-        if (replay && (stage is not null || result.GetValue(s_all)))
-        {
-            yield return "--replay plays the stage its log was recorded on: drop --stage and --all.";
-        }
-
-        if (result.GetValue(s_force) && !replay)
+        if (Given(s_force) && !replay)
         {
             yield return "--force belongs with --replay.";
         }
 
-        if (result.GetValue(s_all) && !autoplay)
+        if (Given(s_all) && !autoplay)
         {
             yield return "--all belongs with --autoplay.";
         }
 
-        if (result.GetValue(s_all) && stage is not null)
+        if (Given(s_repeat) && !headless)
         {
-            yield return "Give either --stage or --all, not both.";
+            yield return "--repeat belongs with --headless --autoplay.";
         }
 
-        if (result.GetValue(s_screenshot) is not null && headless)
-        {
-            yield return "--screenshot needs the window: drop --headless.";
-        }
-
-        if (result.GetValue(s_at) is { } at && (at < 0f || float.IsNaN(at)))
-        {
-            yield return "--at wants a number of seconds, 0 or more.";
-        }
-
-        if (result.GetValue(s_at) is not null && result.GetValue(s_screenshot) is null)
+        if (Given(s_at) && !Given(s_screenshot))
         {
             yield return "--at belongs with --screenshot.";
+        }
+
+        // Options of the window mean nothing to a run without one.
+        var windowOnly = new Option[] { s_window, s_fullscreen, s_mute, s_screenshot, s_benchFps };
+        foreach (var mode in (Option[])[s_headless, s_validate])
+        {
+            if (!Given(mode))
+            {
+                continue;
+            }
+
+            foreach (var o in windowOnly.Where(Given))
+            {
+                yield return $"{o.Name} needs the window: it cannot be used with {mode.Name}.";
+            }
+        }
+
+        if (Given(s_validate))
+        {
+            foreach (var o in new Option[] { s_stage, s_all, s_autoplay, s_data, s_crowd }.Where(Given))
+            {
+                yield return $"{o.Name} plays the game: it cannot be used with --validate.";
+            }
         }
     }
 

@@ -6,7 +6,8 @@ namespace HexCrowd.Desktop;
 /// <summary>--headless --autoplay: the bot plays without a window and reports each stage.</summary>
 internal static class HeadlessAutoplay
 {
-    public static int Run(LaunchOptions options, TextWriter output)
+    /// <param name="heaps">Gets the managed heap after each pass of a repeated run, collected.</param>
+    public static int Run(LaunchOptions options, TextWriter output, List<long>? heaps = null)
     {
         // Without --data the bot keeps its save record in a scratch folder: a bot run must never
         // move the player's own progress.
@@ -19,23 +20,39 @@ internal static class HeadlessAutoplay
         Log.MinimumLevel = LogLevel.Warning;
         try
         {
-            var summary = AutoplayRunner.Run(
-                new AutoplayRequest
-                {
-                    Stage = options.Stage - 1,
-                    All = options.AllStages,
-                    Seed = options.Seed,
-                    DataFolder = folder,
-                    StagesFolder = options.StagesFolder is null ? null : Path.GetFullPath(options.StagesFolder),
-                    ReplaysFolder = replays,
-                },
-                outcome => output.WriteLine(outcome.Cleared || outcome.ReplayPath is null ? outcome.ToString() : $"{outcome} — replay: {outcome.ReplayPath}"));
-            foreach (var problem in summary.Problems)
+            var request = new AutoplayRequest
             {
-                output.WriteLine($"left out: {problem}");
+                Stage = options.Stage - 1,
+                All = options.AllStages,
+                Seed = options.Seed,
+                DataFolder = folder,
+                StagesFolder = options.StagesFolder is null ? null : Path.GetFullPath(options.StagesFolder),
+                ReplaysFolder = replays,
+            };
+            bool allCleared = true;
+            for (int pass = 1; pass <= options.Repeat; pass++)
+            {
+                var summary = AutoplayRunner.Run(request, outcome => output.WriteLine(
+                    outcome.Cleared || outcome.ReplayPath is null ? outcome.ToString() : $"{outcome} — replay: {outcome.ReplayPath}"));
+                if (pass == 1)
+                {
+                    foreach (var problem in summary.Problems)
+                    {
+                        output.WriteLine($"left out: {problem}");
+                    }
+                }
+
+                allCleared &= summary.AllCleared;
+                if (options.Repeat > 1)
+                {
+                    // What a long process keeps: everything a pass left behind once it is collected.
+                    long heap = GC.GetTotalMemory(forceFullCollection: true);
+                    heaps?.Add(heap);
+                    output.WriteLine($"pass {pass} of {options.Repeat}: {summary.Outcomes.Count(o => o.Cleared)} of {summary.Outcomes.Count} cleared, managed heap {heap / 1048576.0:0.0} MB");
+                }
             }
 
-            return summary.AllCleared ? 0 : 1;
+            return allCleared ? 0 : 1;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {

@@ -29,6 +29,9 @@ internal sealed record LaunchOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Developer: times the headless bot plays its run in one process.</summary>
+    public int Repeat { get; init; } = 1;
+
     /// <summary>Check stage files and exit; <see cref="ValidateFolder"/> null means the shipped ones.</summary>
     public bool Validate { get; init; }
 

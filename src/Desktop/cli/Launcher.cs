@@ -11,11 +11,25 @@ internal static class Launcher
         if (options.DataFolder is not null)
         {
             DataFolder.Override = Path.GetFullPath(options.DataFolder);
+            if (LaunchChecks.DataFolderProblem(DataFolder.Override) is { } problem)
+            {
+                return CliErrors.Report(problem, Console.Error);
+            }
         }
 
         if (options.Validate)
         {
             return StageValidation.Run(options.ValidateFolder ?? options.StagesFolder, Console.Out);
+        }
+
+        if (LaunchChecks.StageProblem(options) is { } beyond)
+        {
+            return CliErrors.Report(beyond, Console.Error);
+        }
+
+        if (!options.Demo && !options.UiDemo && !options.PhysicsDemo && SaveKeyCheck.Problem() is { } noKey)
+        {
+            Console.Error.WriteLine($"HexCrowd: progress will not be saved: {noKey}.");
         }
 
         if (options.Headless)
@@ -28,13 +42,15 @@ internal static class Launcher
 
     static int RunWindow(LaunchOptions options)
     {
-        // The first line of every window run's log says which build it is.
-        Log.Info($"HexCrowd {BuildVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture})");
-        if (!DisplayCheck.HasDisplay())
+        // Without a display the user gets that one line and nothing else.
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay);
             return 1;
         }
+
+        // The first line of every window run's log says which build it is.
+        Log.Info($"HexCrowd {BuildVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture})");
 
         using var logFile = LogFile.Install(DataFolder.Path);
         Application.PlatformName = DesktopPlatform.Describe();
@@ -104,7 +120,6 @@ internal static class Launcher
         {
             Audio.Backend = audio;
         }
-
 
         if (options.Demo)
         {

@@ -3,7 +3,9 @@ namespace HexCrowd.Platform;
 /// <summary>The process's sound output: which backend plays, and the global mute.</summary>
 public static class Audio
 {
-    static IAudioBackend s_backend = new RecordingAudioBackend();
+    // Nobody reads this one's history: it only has to answer "still playing?" for the few voices
+    // a source may ask about, so it keeps no more than those (each voice holds its clip).
+    static IAudioBackend s_backend = new RecordingAudioBackend(history: 16);
     static bool s_muted;
     static float s_volume = 1f;
 

@@ -4,9 +4,10 @@ namespace HexCrowd.Platform;
 
 /// <summary>
 /// What one camera sees this frame, ready for a backend: opaque mesh copies grouped into
-/// <see cref="DrawBatch"/>es by (mesh, texture, lit, dithered), and blended meshes and sprites sorted back to
-/// front. Built on the CPU without any GPU call; reused from frame to frame without allocating once
-/// its arrays have grown.
+/// <see cref="DrawBatch"/>es by (mesh, texture, lit, dithered), floor decals in their own batches, and
+/// blended meshes and sprites sorted back to front. Scene systems that are <see cref="IDrawSource"/>s
+/// append their copies after the renderers. Built on the CPU without any GPU call; reused from frame
+/// to frame without allocating once its arrays have grown.
 /// </summary>
 public sealed class DrawList
 {
@@ -17,6 +18,7 @@ public sealed class DrawList
 
     readonly Dictionary<BatchKey, DrawBatch> _byKey = [];
     readonly List<DrawBatch> _batches = [];
+    readonly List<DrawBatch> _decals = [];
     readonly BackToFrontSort _sort = new();
     TransparentDraw[] _transparent = new TransparentDraw[64];
     int _transparentCount;
@@ -37,6 +39,9 @@ public sealed class DrawList
 
     /// <summary>Every batch seen recently; those with <see cref="DrawBatch.Count"/> 0 draw nothing.</summary>
     public IReadOnlyList<DrawBatch> Batches => _batches;
+
+    /// <summary>Decal batches (see <see cref="DrawBatch.Decal"/>), drawn after <see cref="Batches"/>.</summary>
+    public IReadOnlyList<DrawBatch> Decals => _decals;
 
     /// <summary>Blended meshes and sprites, farthest first.</summary>
     public ReadOnlySpan<TransparentDraw> Transparent => _transparent.AsSpan(0, _transparentCount);
@@ -73,6 +78,11 @@ public sealed class DrawList
             b.Clear();
         }
 
+        foreach (var b in _decals)
+        {
+            b.Clear();
+        }
+
         _frame++;
         _interpolate = InterpolateBodies && scene.GetSystem<PhysicsWorld>() is not null;
         _alpha = scene.FixedStepAlpha;
@@ -83,9 +93,50 @@ public sealed class DrawList
 
         CollectMeshes(scene.RegistryOf(typeof(MeshRenderer)), camera);
         CollectSprites(scene.RegistryOf(typeof(SpriteRenderer)), camera);
+        AskSources(scene, camera);
 
         _sort.Sort(_transparent, _transparentCount);
-        DropIdleBatches();
+        DropIdleBatches(_batches);
+        DropIdleBatches(_decals);
+    }
+
+    /// <summary>The batch that draws opaque copies of <paramref name="mesh"/> with this look, made on first use.</summary>
+    public DrawBatch Batch(Mesh mesh, Texture? texture = null, bool unlit = false, bool dithered = false) =>
+        BatchFor(mesh, texture, unlit, dithered);
+
+    /// <summary>The decal batch for <paramref name="mesh"/> (see <see cref="DrawBatch.Decal"/>).</summary>
+    public DrawBatch DecalBatch(Mesh mesh, Texture? texture = null, bool unlit = true)
+    {
+        var key = new BatchKey(mesh, texture, unlit, false, true);
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(mesh, texture, unlit, false, true) { Owner = this };
+            _byKey.Add(key, batch);
+            _decals.Add(batch);
+        }
+
+        return batch;
+    }
+
+    /// <summary>For draw sources: counts their copies in <see cref="VisibleCount"/> and <see cref="CulledCount"/>.</summary>
+    public void Tally(int visible, int culled)
+    {
+        VisibleCount += visible;
+        CulledCount += culled;
+    }
+
+    void AskSources(Scene scene, Camera camera)
+    {
+        var systems = scene.Systems;
+        DrawContext? context = null;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is IDrawSource source)
+            {
+                context ??= new DrawContext(scene, camera, _frustum, InterpolateBodies ? _alpha : 1f, Clock.Time, _cameraPosition);
+                source.AppendTo(this, context.Value);
+            }
+        }
     }
 
     void CollectMeshes(IReadOnlyList<Component> renderers, Camera camera)
@@ -337,11 +388,11 @@ public sealed class DrawList
         return batch;
     }
 
-    void DropIdleBatches()
+    void DropIdleBatches(List<DrawBatch> batches)
     {
-        for (int i = _batches.Count - 1; i >= 0; i--)
+        for (int i = batches.Count - 1; i >= 0; i--)
         {
-            var b = _batches[i];
+            var b = batches[i];
             if (b.Count > 0)
             {
                 b.IdleFrames = 0;
@@ -352,8 +403,8 @@ public sealed class DrawList
             {
                 // Renderers still caching it see the negative mark and look their batch up again.
                 b.IdleFrames = -1;
-                _byKey.Remove(new BatchKey(b.Mesh, b.Texture, b.Unlit, b.Dithered));
-                _batches.RemoveAt(i);
+                _byKey.Remove(new BatchKey(b.Mesh, b.Texture, b.Unlit, b.Dithered, b.Decal));
+                batches.RemoveAt(i);
             }
         }
     }
@@ -366,5 +417,5 @@ public sealed class DrawList
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Unlit, bool Dithered);
+    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Unlit, bool Dithered, bool Decal = false);
 }

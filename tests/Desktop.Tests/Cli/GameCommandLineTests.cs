@@ -48,21 +48,69 @@ public sealed class GameCommandLineTests
         Assert.Equal(folder, o.ValidateFolder);
     }
 
-    [Theory]
-    [InlineData("--stage", "0")]
-    [InlineData("--window", "big")]
-    [InlineData("--window", "10x10")]
-    [InlineData("--headless")]
-    [InlineData("--all")]
-    [InlineData("--autoplay", "--all", "--stage", "2")]
-    [InlineData("--headless", "--autoplay", "--screenshot", "a.png")]
-    [InlineData("--at", "2")]
-    [InlineData("--stage", "two")]
-    [InlineData("--bogus")]
-    public void Contradictory_or_malformed_options_are_refused_with_a_message(params string[] args)
+    public static TheoryData<string, string> Refused => new()
     {
-        var result = GameCommandLine.Create().Parse(args);
-        Assert.NotEmpty(result.Errors);
-        Assert.All(result.Errors, e => Assert.False(string.IsNullOrWhiteSpace(e.Message)));
+        // Values: each names its option and what it accepts.
+        { "--stage 0", "--stage wants a whole number from 1 to 999, not '0'." },
+        { "--stage two", "--stage wants a whole number from 1 to 999, not 'two'." },
+        { "--window 10x10", "--window wants WIDTHxHEIGHT between 180x320 and 7680x4320, not '10x10'." },
+        { "--crowd -5", "--crowd wants a whole number from 0 to 10000, not '-5'." },
+        { "--screenshot a.png --at Infinity", "--at wants a number of seconds from 0 to 3600, not 'Infinity'." },
+        { "--screenshot a.png --at 1e39", "--at wants a number of seconds from 0 to 3600, not '1e39'." },
+        { "--bench-fps NaN", "--bench-fps wants a number of seconds from 0.1 to 3600, not 'NaN'." },
+        { "--bench-fps -2", "--bench-fps wants a number of seconds from 0.1 to 3600, not '-2'." },
+        { "--headless --autoplay --repeat 0", "--repeat wants a whole number from 1 to 1000, not '0'." },
+        { "--data |", "--data wants a folder path, not ''." },
+        { "--validate |", "--validate wants a folder path, not ''." },
+        { "--stages /no/such/folder", "--stages wants a folder that exists; '/no/such/folder' is not one." },
+        { "--screenshot " + Path.GetTempPath(), "--screenshot wants a file, but '" + Path.GetTempPath() + "' is a folder." },
+        // Combinations.
+        { "--demo --ui-demo --physics-demo", "--demo and --ui-demo and --physics-demo cannot be used together; give one of them." },
+        { "--autoplay --all --stage 2", "--stage and --all cannot be used together; give one of them." },
+        { "--headless", "--headless only runs the bot: add --autoplay." },
+        { "--all", "--all belongs with --autoplay." },
+        { "--repeat 2", "--repeat belongs with --headless --autoplay." },
+        { "--at 2", "--at belongs with --screenshot." },
+        { "--headless --autoplay --screenshot a.png", "--screenshot needs the window: it cannot be used with --headless." },
+        { "--validate --stage 2", "--stage plays the game: it cannot be used with --validate." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_bad_value_or_combination_is_one_line_naming_the_option_and_exit_code_2(string args, string line)
+    {
+        // "|" stands for an empty argument.
+        var result = GameCommandLine.Create().Parse(args.Split(' ').Select(a => a == "|" ? "" : a).ToArray());
+        var error = new StringWriter();
+
+        Assert.Equal(2, CliErrors.Report(result, error));
+        Assert.Equal("HexCrowd: " + line + Environment.NewLine, error.ToString());
+    }
+
+    [Fact]
+    public void A_data_folder_under_a_file_is_refused_before_anything_is_written()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var result = GameCommandLine.Create().Parse(["--data", Path.Combine(file, "saves")]);
+
+            Assert.Contains($"because '{file}' is a file", Assert.Single(result.Errors).Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_stage_beyond_the_catalogue_is_refused_naming_how_many_there_are()
+    {
+        int count = HexCrowd.Game.StageCatalogue.Load().Stages.Count;
+
+        Assert.Null(LaunchChecks.StageProblem(new LaunchOptions { Stage = count }));
+        Assert.Equal(
+            $"--stage wants a whole number from 1 to {count} (the playable stages in the shipped catalogue), not '{count + 1}'.",
+            LaunchChecks.StageProblem(new LaunchOptions { Stage = count + 1 }));
     }
 }

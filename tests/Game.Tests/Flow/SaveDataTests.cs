@@ -99,17 +99,19 @@ public sealed class SaveDataTests
 
     // length: -1 no resource, -2 a resource that cannot be read, otherwise its size in bytes.
     [Theory]
-    [InlineData(-1)]
-    [InlineData(-2)]
-    [InlineData(SaveKeyResource.Offset + 31)]
-    public void Without_a_usable_key_resource_nothing_is_stored_and_a_later_call_tries_again(int length)
+    [InlineData(-1, "is missing")]
+    [InlineData(-2, "cannot be read (unreadable)")]
+    [InlineData(SaveKeyResource.Offset + 31, "holds 72 bytes, fewer than the 73 it needs")]
+    public void Without_a_usable_key_resource_nothing_is_stored_and_a_later_call_tries_again(int length, string said)
     {
         using var fx = new SaveFixture();
+        Assert.Null(SaveKeyCheck.Problem());
         Assert.True(new SaveData { StageID = 5 }.Save());
         string stored = fx.Stored;
         ISaveData.ForgetKey();
         byte[]? resource = length < 0 ? null : new byte[length];
         ISaveData.KeyResourceLoader = () => length == -2 ? throw new IOException("unreadable") : resource;
+        Assert.Contains(said, SaveKeyCheck.Problem(), StringComparison.Ordinal);
         Assert.False(new SaveData { StageID = 1 }.Save());
         Assert.Equal(stored, fx.Stored);
         Assert.False(ISaveData.Load(out SaveData fresh));
