@@ -17,6 +17,7 @@ internal static class HeadlessAutoplay
         // the way to watch the failure in the window.
         string replays = Path.Combine(options.DataFolder is null ? DataFolder.Path : Path.GetFullPath(options.DataFolder), PlayRecording.FolderName);
         // Each stage starts a fresh game, whose start-up lines would bury the per-stage report.
+        var level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         try
         {
@@ -61,6 +62,7 @@ internal static class HeadlessAutoplay
         }
         finally
         {
+            Log.MinimumLevel = level;
             if (scratch)
             {
                 TryDelete(folder);

@@ -10,15 +10,16 @@ internal static class HeadlessReplay
 {
     public static int Run(LaunchOptions options, TextWriter output)
     {
+        var level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
-        if (ReplayOpen.Load(options, output) is not var (log, stages))
-        {
-            return 1;
-        }
-
         string scratch = ReplayOpen.ScratchFolder();
         try
         {
+            if (ReplayOpen.Load(options, output) is not var (log, stages))
+            {
+                return 1;
+            }
+
             var result = ReplayRunner.Run(log, stages, scratch, options.Force, o => output.WriteLine(o.ToString()));
             if (result.Problem is not null)
             {
@@ -37,6 +38,7 @@ internal static class HeadlessReplay
         }
         finally
         {
+            Log.MinimumLevel = level;
             ReplayOpen.TryDelete(scratch);
         }
     }
