@@ -61,7 +61,7 @@ public abstract class Collider : Behaviour
 
     /// <summary>World-space box around the collider as the physics world last placed it; empty
     /// (zero size at the object's position) while the collider is out of the world.</summary>
-    public Bounds Bounds
+    public virtual Bounds Bounds
     {
         get
         {

@@ -38,6 +38,19 @@ internal static class ContactListeners
         return flags;
     }
 
+    /// <summary>The callbacks the collider's side listens for now, bypassing the per-step cache.</summary>
+    public static int Compute(Collider c)
+    {
+        int flags = OnObject(c.SceneObject);
+        var host = c._host;
+        if (host is not null && host.SceneObject != c.SceneObject)
+        {
+            flags |= OnObject(host.SceneObject);
+        }
+
+        return flags;
+    }
+
     static int OnObject(SceneObject obj)
     {
         int flags = 0;

@@ -155,7 +155,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
         return false;
     }
 
-    static void Deliver(in ContactPair p, Kind kind)
+    /// <summary>Sends one pair's callback to both sides (the crowd's members use it too).</summary>
+    internal static void Deliver(in ContactPair p, Kind kind)
     {
         if (!Live(p))
         {
@@ -217,7 +218,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
-    enum Kind
+    internal enum Kind
     {
         TriggerEnter,
         TriggerStay,

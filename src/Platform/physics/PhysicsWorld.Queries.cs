@@ -23,8 +23,8 @@ public sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPre? _rayPre;
 
     /// <summary>
-    /// Every collider (triggers included) that touches the sphere, into <paramref name="results"/>
-    /// (cleared first), oldest collider first. Returns the count.
+    /// Every collider (triggers and crowd members included) that touches the sphere, into
+    /// <paramref name="results"/> (cleared first), oldest collider first. Returns the count.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = -1)
     {
@@ -35,11 +35,12 @@ public sealed partial class PhysicsWorld
         var visitor = new SphereVisitor(center, radius, layerMask, results);
         _grid.Query(this, center - reach, center + reach, ref visitor);
         SortBySerial(results);
+        Crowd?.AddOverlaps(center, radius, layerMask, results);
         return results.Count;
     }
 
     /// <summary>
-    /// Every collider (triggers included) that a sphere moving from <paramref name="origin"/>
+    /// Every collider (triggers and crowd members included) that a sphere moving from <paramref name="origin"/>
     /// along <paramref name="direction"/> for <paramref name="maxDistance"/> touches, nearest
     /// first, into <paramref name="results"/> (cleared first). Ones already overlapping at the
     /// start have distance 0. Returns the count.
@@ -65,6 +66,7 @@ public sealed partial class PhysicsWorld
         var o = origin.ToJ();
         _world.DynamicTree.SweepCastSphere(radius, o, dir, maxDistance, _sweepPre, _sweepPost, out _, out _, out _, out _, out _);
         _sweepResults = null;
+        Crowd?.AddSweepHits(origin, radius, direction / len, maxDistance, layerMask, results);
         if (results.Count > 1)
         {
             results.Sort(s_byDistance);

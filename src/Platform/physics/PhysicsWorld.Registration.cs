@@ -63,6 +63,12 @@ public sealed partial class PhysicsWorld
 
     void SyncCollider(Collider c)
     {
+        // Crowd members are moved by the crowd system, never by the engine.
+        if (c is CrowdAgent)
+        {
+            return;
+        }
+
         bool wants = c.WantsWorld;
         bool wasIn = c._inWorld;
         if (wasIn)
@@ -115,6 +121,7 @@ public sealed partial class PhysicsWorld
         c._syncedScale = scale;
         _byShape[shape.ShapeId] = c;
         InsertBySerial(_statics, c);
+        BumpStatics(c);
     }
 
     void Enter(Collider c, Rigidbody? host)
@@ -169,6 +176,7 @@ public sealed partial class PhysicsWorld
             }
 
             _statics.Remove(c);
+            BumpStatics(c);
         }
 
         if (c._triggerInWorld)
@@ -280,6 +288,7 @@ public sealed partial class PhysicsWorld
             }
 
             _grid.MarkDirty();
+            BumpStatics(c);
             var body = c._staticBody!;
             body.Position = t.TransformPoint(c.Center).ToJ();
             body.Orientation = t.Rotation.ToJ();
@@ -288,6 +297,16 @@ public sealed partial class PhysicsWorld
         if (_dirtyColliders.Count > 0)
         {
             Sync();
+        }
+    }
+
+    /// <summary>Static solids changed (the crowd rebuilds its walls); static triggers moving every
+    /// step (a sliding hazard) do not count.</summary>
+    void BumpStatics(Collider c)
+    {
+        if (!c._triggerInWorld)
+        {
+            StaticsVersion++;
         }
     }
 

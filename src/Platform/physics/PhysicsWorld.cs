@@ -87,6 +87,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable, IStateHashS
 
     internal QueryGrid Grid => _grid;
 
+    /// <summary>The scene's crowd, whose members the queries also answer with.</summary>
+    internal CrowdSystem? Crowd { get; set; }
+
+    /// <summary>Bumped whenever a static collider comes, goes or moves.</summary>
+    internal int StaticsVersion { get; private set; }
+
     public override void PhysicsStep(float dt)
     {
         Sync();
