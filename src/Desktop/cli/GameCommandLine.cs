@@ -47,13 +47,18 @@ internal static class GameCommandLine
     static readonly Option<bool> s_uiDemo = new("--ui-demo") { Description = "Developer: the presentation test screen (clips, buttons, sprites, text, a map texture)." };
     static readonly Option<bool> s_physicsDemo = new("--physics-demo") { Description = "Developer: a character pushing a free door open while a locked one holds." };
     static readonly Option<int> s_crowd = CliValue.Int("--crowd", 0, CrowdCeiling, 60, "Developer: figures in the demo crowd.");
+    static readonly Option<bool> s_crowdDraw = new("--crowd-draw")
+    {
+        Description = "Developer: with --demo, the --crowd members walking an open floor, drawn as the game draws crowds; with --bench-fps, side by side with raw raylib instancing of the same figure.",
+    };
+
     static readonly Option<float?> s_benchFps = CliValue.Seconds("--bench-fps", 0.1f, 3600f, "Developer: measure frames per second for this many seconds (no frame cap), print them and quit.");
 
     public static RootCommand Create()
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchFps,
         };
         root.Validators.Add(result =>
         {
@@ -100,6 +105,7 @@ internal static class GameCommandLine
             PhysicsDemo = result.GetValue(s_physicsDemo),
             UiDemo = result.GetValue(s_uiDemo),
             DemoCrowd = result.GetValue(s_crowd),
+            CrowdDraw = result.GetValue(s_crowdDraw),
             BenchFpsSeconds = result.GetValue(s_benchFps) ?? 0f,
         };
     }
@@ -155,6 +161,11 @@ internal static class GameCommandLine
         if (Given(s_repeat) && !headless)
         {
             yield return "--repeat belongs with --headless --autoplay.";
+        }
+
+        if (Given(s_crowdDraw) && !Given(s_demo))
+        {
+            yield return "--crowd-draw belongs with --demo.";
         }
 
         if (Given(s_at) && !Given(s_screenshot))

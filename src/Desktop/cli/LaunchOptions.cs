@@ -53,6 +53,9 @@ internal sealed record LaunchOptions
 
     public int DemoCrowd { get; init; } = 60;
 
+    /// <summary>Developer: with the demo, its crowd drawn as the game draws crowds, on an open floor.</summary>
+    public bool CrowdDraw { get; init; }
+
     /// <summary>Developer: the door-pushing physics demo instead of the game.</summary>
     public bool PhysicsDemo { get; init; }
 

@@ -104,6 +104,8 @@ internal static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAtSeconds = options.ScreenshotAt,
             TargetFps = options.BenchFpsSeconds > 0f ? 0 : 60,
+            // The game pauses and goes back with Esc; the demos have no menu, so Esc leaves them.
+            EscapeQuits = options.Demo || options.UiDemo || options.PhysicsDemo,
         };
 
         if (!options.Demo)
@@ -121,7 +123,15 @@ internal static class Launcher
             Audio.Backend = audio;
         }
 
-        if (options.Demo)
+        if (options.Demo && options.CrowdDraw)
+        {
+            CrowdDrawScene.Build(host.Scene, options.DemoCrowd);
+            if (options.BenchFpsSeconds > 0f)
+            {
+                return FpsRun.MeasureCrowdDraw(host, options.BenchFpsSeconds, options.DemoCrowd);
+            }
+        }
+        else if (options.Demo)
         {
             DemoScene.Build(host.Scene, options.DemoCrowd);
         }

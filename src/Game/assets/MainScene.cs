@@ -18,4 +18,8 @@ public sealed record MainScene(
     VirtualCamera FalseCamera,
     VirtualCamera AttackCamera,
     SceneObject TitleUI,
-    ResultDialog Result);
+    ResultDialog Result)
+{
+    /// <summary>Pause, stage select, ending, stage card, muted icon and the title's menu.</summary>
+    public required GameMenus Menus { get; init; }
+}

@@ -119,8 +119,12 @@ public static class MainSceneSetup
 
         GamePolish.Install(player, follow, banner, result);
         MapNeedleOrbit.Attach(minimap, stageMng, player);
+        var menus = MenuSceneUI.Build(game, joystick, titleUI, result);
 
-        return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result);
+        return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result)
+        {
+            Menus = menus,
+        };
     }
 
     static (Camera Main, VirtualCamera Follow, VirtualCamera False, VirtualCamera Attack) BuildCameras(Player player)

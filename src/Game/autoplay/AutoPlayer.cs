@@ -197,7 +197,10 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var dialog = _scene!.Result;
-        var button = Pressable(dialog._nextButton) && _settings.PressNext ? dialog._nextButton
+        // After the last stage the ending screen covers the dialog; going on from it is the next button's job done.
+        var ending = _scene.Menus.Ending;
+        var button = ending.IsShown && Pressable(ending._continueButton) && _settings.PressNext ? ending._continueButton
+            : Pressable(dialog._nextButton) && _settings.PressNext ? dialog._nextButton
             : Pressable(dialog._retryButton) && _settings.RetryOnFailure && !_gaveUp ? dialog._retryButton
             : null;
         if (button is null || !TryScreenCentre(button, out var at))

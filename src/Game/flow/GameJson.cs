@@ -17,4 +17,5 @@ internal static class GameJson
 [JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyProperties = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
 [JsonSerializable(typeof(SaveData))]
 [JsonSerializable(typeof(GameSettings))]
+[JsonSerializable(typeof(StageProgress))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

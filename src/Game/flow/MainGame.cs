@@ -28,6 +28,9 @@ public class MainGame : Behaviour
         Clear_EffectWait = 1,
         Clear_End = 2,
         Failed_End = 3,
+
+        /// <summary>The last stage was cleared: the ending screen shows until the player goes on.</summary>
+        Ending_Wait = 4,
     }
 
     const float EndPlayWaitSec = 0.6f;
@@ -50,7 +53,20 @@ public class MainGame : Behaviour
     public SaveData _saveData = new();
     public bool _firstStageInit;
 
+    /// <summary>The title's menu (stage select, quit); null where the title has only its invitation.</summary>
+    public TitleMenu? _titleMenu;
+
+    /// <summary>Shown after the last stage is cleared, before the game goes back to the first.</summary>
+    public EndingScreen? _endingScreen;
+
+    /// <summary>Shows the stage's number and name when play starts.</summary>
+    public StageCard? _stageCard;
+
+    /// <summary>Furthest stage and best results, for the stage select; loaded with the save record.</summary>
+    public StageProgress _progress = new();
+
     readonly List<Transform> _oldStage = [];
+    bool _playRequested;
 
     // Handed to the dialog every frame while it shows; made once so that costs nothing.
     readonly Action _onClickNext;
@@ -79,6 +95,12 @@ public class MainGame : Behaviour
         {
             _saveData.StageID = 0;
         }
+
+        // A record from before the stage select (or a damaged one) still opens every stage up to the
+        // stored one; a stored index beyond this catalogue opens no more than it holds.
+        ISaveData.Load(out _progress);
+        _progress.Furthest = Math.Clamp(_progress.Furthest, 0, Math.Max(length - 1, 0));
+        _progress.Reach(_saveData.StageID);
 
         _state.Init(this, State.Logo);
     }
@@ -169,6 +191,30 @@ public class MainGame : Behaviour
 
     public void OnClick_Retry() => _state.SubState = (int)ResultSubState.Failed_End;
 
+    /// <summary>Leaves whatever is going on and plays the stage at <paramref name="index"/> (the stage
+    /// select, the pause menu's retry): the title builds it afresh and starts play at once.</summary>
+    public void PlayStage(int index)
+    {
+        int length = _stageDB?.GetStageLength() ?? 0;
+        if (index < 0 || index >= length)
+        {
+            return;
+        }
+
+        _saveData.StageID = index;
+        _playRequested = true;
+        _state.ChangeReq(State.Title);
+    }
+
+    /// <summary>On the title: start play as a touch would (Enter, the pad's A).</summary>
+    public void RequestPlay()
+    {
+        if (_state.CurState == State.Title)
+        {
+            _playRequested = true;
+        }
+    }
+
     /// <summary>The catalogue index of the stage being played (or built next).</summary>
     public int StageID => _saveData.StageID;
 
@@ -217,11 +263,15 @@ public class MainGame : Behaviour
     {
         if (_state.SubState == 0)
         {
-            if (!TouchMng.IsTouch())
+            // A press on the title's own buttons (or while its stage select is open) is not the
+            // touch that starts play.
+            bool touched = TouchMng.IsTouch() && !(_titleMenu?.BlocksTouch() ?? false);
+            if (!touched && !_playRequested)
             {
                 return;
             }
 
+            _playRequested = false;
             _state.SubState = 1;
         }
 
@@ -245,6 +295,7 @@ public class MainGame : Behaviour
     {
         m_analyticsManager?.StartLog(_saveData.StageID + 1);
         _joystick?.Disp(true);
+        _stageCard?.Show(_saveData.StageID + 1, StageName);
     }
 
     void Play_Update()
@@ -269,6 +320,7 @@ public class MainGame : Behaviour
 
     void EndPlay_Init()
     {
+        RecordProgress();
         if (IsClear())
         {
             m_analyticsManager?.CompleteLog(_saveData.StageID + 1);
@@ -325,9 +377,23 @@ public class MainGame : Behaviour
                 if (_saveData.StageID >= (_stageDB?.GetStageLength() ?? 0))
                 {
                     _saveData.StageID = 0;
+                    if (_endingScreen is not null)
+                    {
+                        var (cleared, crowd) = _progress.Totals(StageKeys());
+                        _endingScreen.Show(cleared, _stageDB?.GetStageLength() ?? 0, crowd);
+                        _state.SubState = (int)ResultSubState.Ending_Wait;
+                        break;
+                    }
                 }
 
                 _state.ChangeReq(State.Title);
+                break;
+            case ResultSubState.Ending_Wait:
+                if (_endingScreen is null || _endingScreen.IsDone)
+                {
+                    _state.ChangeReq(State.Title);
+                }
+
                 break;
             case ResultSubState.Failed_End:
                 _state.ChangeReq(State.Title);
@@ -335,5 +401,33 @@ public class MainGame : Behaviour
         }
     }
 
-    void Result_Finalize() => _saveData.Save();
+    void Result_Finalize()
+    {
+        _endingScreen?.Hide();
+        _saveData.Save();
+    }
+
+    // Kept as soon as play ends, so closing the game on the result screen loses no best result.
+    void RecordProgress()
+    {
+        int length = _stageDB?.GetStageLength() ?? 0;
+        if (_stageDB is null || length == 0)
+        {
+            return;
+        }
+
+        bool cleared = IsClear();
+        int crowd = cleared && _player is not null ? _player.GetPlayerAndFriendNum() : 0;
+        _progress.Record(_saveData.StageID, _stageDB.GetStageKey(_saveData.StageID), cleared, crowd, length);
+        _progress.Save();
+    }
+
+    IEnumerable<string> StageKeys()
+    {
+        int length = _stageDB?.GetStageLength() ?? 0;
+        for (int i = 0; i < length; i++)
+        {
+            yield return _stageDB!.GetStageKey(i);
+        }
+    }
 }

@@ -75,6 +75,7 @@ public sealed class GameCommandLineTests
         { "--replay " + typeof(GameCommandLineTests).Assembly.Location + " --seed 3", "--replay plays the stage and seed its log was recorded with: drop --stage, --all and --seed." },
         { "--repeat 2", "--repeat belongs with --headless --autoplay." },
         { "--at 2", "--at belongs with --screenshot." },
+        { "--crowd-draw", "--crowd-draw belongs with --demo." },
         { "--headless --autoplay --screenshot a.png", "--screenshot needs the window: it cannot be used with --headless." },
         { "--validate --stage 2", "--stage plays the game: it cannot be used with --validate." },
     };

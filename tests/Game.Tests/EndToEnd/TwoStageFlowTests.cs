@@ -8,8 +8,8 @@ namespace HexCrowd.Game.Tests.EndToEnd;
 /// <summary>
 /// The whole game over two stages, driven by touches only: the bot clears the first stage and
 /// presses next; on the second a scripted finger runs the player alone into an enemy crowd, the
-/// bot presses retry, then clears it and presses next, which wraps to the first stage. The stored
-/// record and the analytics file are checked at each step.
+/// bot presses retry, then clears it, presses next and goes on from the ending screen, which wraps
+/// to the first stage. The stored record and the analytics file are checked at each step.
 /// </summary>
 public sealed class TwoStageFlowTests
 {
@@ -64,7 +64,8 @@ public sealed class TwoStageFlowTests
         Assert.Equal(1, retried.StageIndex);
         Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Title, 300));
         Assert.Equal(0, StoredStage(rig));
-        Assert.Equal(3, rig.Bot.ButtonTaps);
+        // Next, retry, next, and the ending screen's button after the last stage.
+        Assert.Equal(4, rig.Bot.ButtonTaps);
 
         Assert.Equal(
             ["start level001", "complete level001", "start level002", "fail level002", "start level002", "complete level002"],

@@ -154,7 +154,12 @@ public sealed class MainGameTests
         rig.StepUntil(MainGame.State.Result, 20);
         rig.Step(12);
         rig.Tap(FlowRig.ButtonPoint);
+        // The ending screen shows first; its button sits where the dialog's was.
+        Assert.True(rig.Scene.Menus.Ending.IsShown, "no ending screen after the last stage");
+        Assert.Equal(MainGame.State.Result, rig.State);
+        rig.Tap(FlowRig.ButtonPoint);
         rig.Step();
+        Assert.False(rig.Scene.Menus.Ending.IsShown);
         Assert.Equal(0, rig.StoredStage());
         Assert.Equal([1, 0], rig.Builds);
 

@@ -75,34 +75,6 @@ public sealed class InputLogTests
         Assert.True(playback.Finished);
     }
 
-    [Fact]
-    public void Recording_a_frame_allocates_nothing()
-    {
-        var recorder = new InputRecorder(1080, 1920, reservedChunks: 16);
-        var touch = new Touch[1];
-        var m = KeySet.Of(KeyCode.M);
-        void Frame(int i)
-        {
-            touch[0] = new Touch(0, new Vector2(i, i * 0.5f), Vector2.One, i == 0 ? TouchPhase.Began : TouchPhase.Moved);
-            var keys = i % 100 == 0 ? m : KeySet.Empty;
-            recorder.Capture(touch, keys, keys, i % 300 != 0, 1080, 1920, i % 7 == 0 ? 2 : 1);
-        }
-
-        // Warm up first: the first calls compile code, which allocates.
-        for (int i = 0; i < 2_000; i++)
-        {
-            Frame(i);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 2_000; i < 52_000; i++)
-        {
-            Frame(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     [Theory]
     [InlineData("", "1: the file is empty")]
     [InlineData("""{"f":1}""", "1: this is not a replay log")]

@@ -1,0 +1,145 @@
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
+
+/// <summary>
+/// The title screen's part for a desktop player: the invitation says how to start here ("Click to
+/// play", with the pad's button when one is plugged in), a line names the stage, and two buttons
+/// open the stage select and quit. The title is a menu: up and down move between the invitation
+/// and the buttons, confirm chooses, and Esc moves to Quit (a second Esc quits). A press on the
+/// buttons is not the touch that starts play; a touch anywhere else still is.
+/// </summary>
+public sealed class TitleMenu : Behaviour
+{
+    public MainGame? _game;
+    public MenuList? _list;
+    public Label? _invite;
+    public Label? _stageLine;
+    public Button? _stagesButton;
+    public Button? _quitButton;
+    public StageSelect? _stageSelect;
+
+    bool _touchOnButton;
+
+    public static string InviteText(bool desktop, bool gamepad) =>
+        !desktop ? "Touch to play" : gamepad ? "Click or press A to play" : "Click to play";
+
+    protected override void Start()
+    {
+        _stagesButton?.OnClick.AddListener(OpenStages);
+        _quitButton?.OnClick.AddListener(Application.Quit);
+        if (_list is null)
+        {
+            return;
+        }
+
+        if (_invite is not null)
+        {
+            _list.Add(new MenuList.Item(_invite.RectTransform, () => _game?.RequestPlay()));
+        }
+
+        if (_stagesButton is not null)
+        {
+            _list.Add(new MenuList.Item(_stagesButton.GetComponent<RectTransform>()!, OpenStages));
+        }
+
+        if (_quitButton is not null)
+        {
+            _list.Add(new MenuList.Item(_quitButton.GetComponent<RectTransform>()!, Application.Quit));
+        }
+
+        _list.OnBack = BackOut;
+        _list.Restart(0);
+    }
+
+    protected override void OnEnable()
+    {
+        Application.DirectionKeysSteer = false;
+        _list?.Restart(0);
+    }
+
+    protected override void OnDisable()
+    {
+        Application.DirectionKeysSteer = true;
+        _stageSelect?.Close();
+        _touchOnButton = false;
+    }
+
+    protected override void Update()
+    {
+        if (_invite is not null)
+        {
+            _invite.Text = InviteText(Application.IsDesktop, Application.GamepadConnected);
+        }
+
+        if (_stageLine is not null && _game is not null)
+        {
+            string name = _game.StageName;
+            string number = $"Stage {_game.StageID + 1}";
+            _stageLine.Text = string.Equals(name, number, StringComparison.OrdinalIgnoreCase) ? number : $"{number}: {name}";
+        }
+    }
+
+    /// <summary>True while the current touch belongs to the menu (it began on a button, or the stage
+    /// select is open), so the title does not take it as the touch that starts play.</summary>
+    public bool BlocksTouch()
+    {
+        if (_stageSelect is { IsOpen: true })
+        {
+            return true;
+        }
+
+        var touches = Input.Touches;
+        bool active = false;
+        foreach (var t in touches)
+        {
+            if (t.Phase == TouchPhase.Began)
+            {
+                var ui = SceneObject.Scene.GetOrAddSystem<UiSystem>();
+                _touchOnButton = ui.ButtonAt(t.Position) is { } b && (b == _stagesButton || b == _quitButton);
+            }
+
+            active |= t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+        }
+
+        if (!active)
+        {
+            _touchOnButton = false;
+        }
+
+        return _touchOnButton;
+    }
+
+    void OpenStages()
+    {
+        if (_stageSelect is null || _list is null)
+        {
+            return;
+        }
+
+        _list.Enabled = false;
+        _stageSelect.Open(() =>
+        {
+            _list.Enabled = true;
+            _list.Restart(1);
+        });
+    }
+
+    void BackOut()
+    {
+        if (_list is null || _quitButton is null)
+        {
+            return;
+        }
+
+        int quit = _list.Items.Count - 1;
+        if (_list.Focus == quit)
+        {
+            Application.Quit();
+        }
+        else
+        {
+            _list.Restart(quit);
+        }
+    }
+}

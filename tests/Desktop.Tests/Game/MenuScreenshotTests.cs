@@ -1,0 +1,120 @@
+using HexCrowd.Desktop.Tests.Render;
+using HexCrowd.Game;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Desktop.Tests.Game;
+
+/// <summary>
+/// The pause overlay, the stage select and the ending screen in a real (hidden) window, reached by
+/// the keys a player presses. Set HEXCROWD_SCREENS to a folder to keep the pictures.
+/// </summary>
+public sealed class MenuScreenshotTests : IDisposable
+{
+    readonly string _data = Path.Combine(Path.GetTempPath(), $"hexcrowd-menus-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    public MenuScreenshotTests()
+    {
+        Directory.CreateDirectory(_data);
+        DataFolder.Override = _data;
+    }
+
+    public void Dispose()
+    {
+        Clock.Paused = false;
+        DataFolder.Override = null;
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [WindowFact]
+    public void Paused_play_holds_still_and_the_stage_select_lists_every_stage()
+    {
+        using var host = new WindowHost(new HostOptions { Hidden = true, TargetFps = 0, EscapeQuits = false });
+        using var ui = UiPainter.Install(host);
+        var game = MainSceneSetup.Build(host.Scene, new MainSceneOptions { StartStage = 2 });
+        host.PointerDrivesFinger = false;
+        Assert.True(StepUntil(host, () => game.Game.CurrentState == MainGame.State.Title, 600), "no title");
+        StepFrames(host, 10);
+
+        // Start and walk up the screen with a drag, as a thumb would.
+        var anchor = new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+        host.Finger.Set(true, anchor);
+        StepFrames(host, 2);
+        host.Finger.Set(true, anchor + new System.Numerics.Vector2(0f, 120f));
+        StepFrames(host, 40);
+        Assert.Equal(MainGame.State.Play, game.Game.CurrentState);
+
+        host.PressKey(KeyCode.Escape);
+        StepFrames(host, 1);
+        Assert.True(game.Menus.Pause.IsOpen, "Esc did not pause");
+        StepFrames(host, 2);
+        var first = host.CaptureScreen();
+        StepFrames(host, 60);
+        var second = host.CaptureScreen();
+        Keep(host, "pause.png");
+        Assert.True(first.Pixels.SequenceEqual(second.Pixels), $"the paused picture changed: {Differences(first, second)}");
+
+        host.PressKey(KeyCode.DownArrow);
+        StepFrames(host, 1);
+        host.PressKey(KeyCode.DownArrow);
+        StepFrames(host, 1);
+        host.PressKey(KeyCode.Return);
+        StepFrames(host, 2);
+        Assert.True(game.Menus.StageSelect.IsOpen, "Down, Down, Enter did not open the stage select");
+        Keep(host, "stage-select.png");
+        Assert.Equal(game.Game._stageDB!.GetStageLength(), game.Menus.StageSelect.Rows.Count);
+
+        game.Menus.StageSelect.Close();
+        game.Menus.Pause.Close();
+        game.Menus.Ending.Show(20, 20, 1234);
+        StepFrames(host, 2);
+        Keep(host, "ending.png");
+    }
+
+    static string Differences(Texture2D a, Texture2D b)
+    {
+        int n = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.GetPixel(x, y) != b.GetPixel(x, y))
+                {
+                    n++;
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+                }
+            }
+        }
+
+        return $"{n} pixels differ, within x {minX}..{maxX}, y {minY}..{maxY} (row 0 at the top)";
+    }
+
+    static void Keep(WindowHost host, string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable("HEXCROWD_SCREENS");
+        if (string.IsNullOrEmpty(folder))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(folder);
+        Assert.True(host.SaveScreenshot(Path.Combine(folder, name)));
+    }
+
+    static bool StepUntil(WindowHost host, Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        return done();
+    }
+
+    static void StepFrames(WindowHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(1f / 60f);
+        }
+    }
+}
