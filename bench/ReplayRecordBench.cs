@@ -37,8 +37,9 @@ public class ReplayRecordBench
         }
 
         _host.Step(200);
+        // The press leaves the title; play begins on the frame after it.
         _host.TouchDown(new Vector2(540f, 576f));
-        _host.Step();
+        _host.Step(2);
         if (scene.Game.CurrentState != MainGame.State.Play)
         {
             throw new InvalidOperationException($"the benchmark's stage is not in play but in {scene.Game.CurrentState}");

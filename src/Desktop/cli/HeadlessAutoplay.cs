@@ -17,6 +17,7 @@ internal static class HeadlessAutoplay
         // the way to watch the failure in the window.
         string replays = Path.Combine(options.DataFolder is null ? DataFolder.Path : Path.GetFullPath(options.DataFolder), PlayRecording.FolderName);
         // Each stage starts a fresh game, whose start-up lines would bury the per-stage report.
+        // The level is the process's, so it is put back for whatever runs after the bot.
         var level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         try

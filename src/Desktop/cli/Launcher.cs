@@ -49,9 +49,6 @@ internal static class Launcher
             return 1;
         }
 
-        // The first line of every window run's log says which build it is.
-        Log.Info($"HexCrowd {BuildVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture})");
-
         using var logFile = LogFile.Install(DataFolder.Path);
         Application.PlatformName = DesktopPlatform.Describe();
         Log.Info($"HexCrowd {CrashReport.Version()} on {Application.PlatformName}, .NET {Environment.Version}; data folder {DataFolder.Path}");

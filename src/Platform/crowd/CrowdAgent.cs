@@ -27,9 +27,6 @@ public class CrowdAgent : Collider
     // Bookkeeping owned by CrowdSystem.
     internal CrowdSystem? _system;
     internal int _id = -1;
-    internal int _writtenVersion = -1;
-    internal Vector3 _writtenPosition;
-    internal float _writtenYaw;
     internal int _registeredLayer;
     internal int _joinListens;
     internal CrowdLook _look = CrowdLook.Of(null, Color.White);

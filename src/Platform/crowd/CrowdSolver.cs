@@ -99,6 +99,9 @@ public sealed partial class CrowdSolver : IDisposable
     /// <summary>Threads a step runs on (the caller's included).</summary>
     public int ThreadCount => _pool.ThreadCount;
 
+    /// <summary>The solver's workers, lent to the scene binding for its own per-member passes.</summary>
+    internal CrowdWorkerPool Pool => _pool;
+
     /// <summary>Living members.</summary>
     public int Count => _count;
 

@@ -2,60 +2,219 @@ using System.Numerics;
 
 namespace HexCrowd.Platform;
 
-/// <summary>Members' poses back into their transforms after each step.</summary>
+/// <summary>Members' poses back into their transforms after each step, and code's moves back into the solver before it.</summary>
 public sealed partial class CrowdSystem
 {
+    const int Chunk = CrowdSolver.ChunkSize;
+
+    // Below this many members, waking the workers costs more than the pass.
+    const int ParallelFrom = 4096;
+
+    // Per member id: its transform, and what was last written to it.
+    Transform?[] _transformOf = new Transform?[64];
+    Written[] _written = new Written[64];
+
+    // Members a chunk could not handle on a worker (another parent, a teleport), for the caller.
+    int[] _deferred = [];
+    int[] _deferredCount = [];
+    Action<int>? _writeJob;
+    bool[] _movedFlag = new bool[64];
+    readonly List<int> _moved = [];
     Transform? _parent;
-    int _parentVersion = -1;
+    bool _parentIsIdentity;
     Matrix4x4 _parentInverse;
     Quaternion _parentInverseRotation;
 
+    struct Written
+    {
+        public Vector3 Position;
+        public float Yaw;
+    }
+
+    void TrackTransform(CrowdAgent agent)
+    {
+        int id = agent._id;
+        if (id >= _transformOf.Length)
+        {
+            int size = Math.Max(id + 1, _transformOf.Length * 2);
+            Array.Resize(ref _transformOf, size);
+            Array.Resize(ref _written, size);
+            Array.Resize(ref _movedFlag, size);
+        }
+
+        var t = agent.Transform;
+        _transformOf[id] = t;
+        t.Crowd = this;
+        t.CrowdId = id;
+        Remember(id, agent.Transform.Position, CrowdAgent.YawOf(agent.Transform.Rotation));
+    }
+
+    void UntrackTransform(CrowdAgent agent)
+    {
+        int id = agent._id;
+        var t = _transformOf[id]!;
+        t.Crowd = null;
+        t.CrowdId = -1;
+        _transformOf[id] = null;
+    }
+
+    void Remember(int id, Vector3 position, float yaw)
+    {
+        ref var w = ref _written[id];
+        w.Position = position;
+        w.Yaw = yaw;
+    }
+
+    void EnsureChunks()
+    {
+        int chunks = (_solver!.Count + Chunk - 1) / Chunk;
+        if (_deferredCount.Length < chunks)
+        {
+            int n = Math.Max(chunks, _deferredCount.Length * 2);
+            _deferredCount = new int[n];
+            _deferred = new int[n * Chunk];
+        }
+    }
+
+    /// <summary>A member's transform was moved by code (or with its parent): it jumps there at the next step.</summary>
+    internal void NoteMoved(int id)
+    {
+        if ((uint)id < (uint)_movedFlag.Length && !_movedFlag[id])
+        {
+            _movedFlag[id] = true;
+            _moved.Add(id);
+        }
+    }
+
+    /// <summary>Members whose transforms code moved since the last write jump there.</summary>
+    void FollowTeleports()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            int id = _moved[i];
+            _movedFlag[id] = false;
+            if (_byId[id] is { } agent)
+            {
+                SyncTeleport(agent);
+            }
+        }
+
+        _moved.Clear();
+    }
+
     /// <summary>
-    /// Writes position and facing to every member that moved or turned; members standing still
-    /// keep their transforms untouched (no version bump, nothing below them re-marked). Members
-    /// mostly share one parent (the stage), whose inverse is worked out once.
+    /// Writes position and facing to every member that moved or turned, in parallel chunks (each
+    /// member's transform is its own; nothing is shared; the writes do not count as teleports). Members standing still keep their
+    /// transforms untouched, so nothing below them is re-marked. The members' common parent (the
+    /// stage) is inverted once beforehand; a member under another parent is left to the caller.
     /// </summary>
     void WriteBack()
     {
         var solver = _solver!;
         var ids = solver.IdsDense;
+        if (ids.Length == 0)
+        {
+            return;
+        }
+
+        EnsureChunks();
+        // The parent of the first member stands for all; its world pose is read here, never on a worker.
+        SetCommonParent(_transformOf[ids[0]]!.Parent);
+        int chunks = (ids.Length + Chunk - 1) / Chunk;
+        Run(_writeJob ??= WriteChunk, chunks, ids.Length);
         var positions = solver.PositionsDense;
         var yaws = solver.YawsDense;
-        var byId = _byId;
-        _parent = null;
-        for (int i = 0; i < ids.Length; i++)
+        for (int c = 0; c < chunks; c++)
         {
-            var agent = byId[ids[i]]!;
-            var p = positions[i];
-            float yaw = yaws[i];
-            if (p == agent._writtenPosition && yaw == agent._writtenYaw)
+            int n = _deferredCount[c];
+            for (int k = 0; k < n; k++)
+            {
+                int slot = _deferred[c * Chunk + k];
+                SetCommonParent(_transformOf[ids[slot]]!.Parent);
+                Write(ids[slot], positions[slot], yaws[slot]);
+            }
+        }
+    }
+
+    void Run(Action<int> job, int chunks, int members)
+    {
+        if (members >= ParallelFrom)
+        {
+            _solver!.Pool.Run(job, chunks);
+            return;
+        }
+
+        for (int c = 0; c < chunks; c++)
+        {
+            job(c);
+        }
+    }
+
+    void SetCommonParent(Transform? parent)
+    {
+        if (ReferenceEquals(parent, _parent) && parent is null)
+        {
+            return;
+        }
+
+        _parent = parent;
+        if (parent is null)
+        {
+            return;
+        }
+
+        var m = parent.LocalToWorld;
+        _parentIsIdentity = m.IsIdentity;
+        Matrix4x4.Invert(m, out _parentInverse);
+        _parentInverseRotation = Quaternion.Inverse(parent.Rotation);
+    }
+
+    void WriteChunk(int chunk)
+    {
+        var solver = _solver!;
+        var ids = solver.IdsDense;
+        var positions = solver.PositionsDense;
+        var yaws = solver.YawsDense;
+        var parent = _parent;
+        int begin = chunk * Chunk, end = Math.Min(ids.Length, begin + Chunk);
+        int n = 0;
+        for (int i = begin; i < end; i++)
+        {
+            int id = ids[i];
+            ref readonly var w = ref _written[id];
+            if (positions[i] == w.Position && yaws[i] == w.Yaw)
             {
                 continue;
             }
 
-            var t = agent.Transform;
-            var q = new Quaternion(0f, MathF.Sin(yaw * 0.5f), 0f, MathF.Cos(yaw * 0.5f));
-            var parent = t.Parent;
-            if (parent is null)
+            if (!ReferenceEquals(_transformOf[id]!.Parent, parent))
             {
-                t.SetLocalPositionAndRotation(p, q);
-            }
-            else
-            {
-                if (!ReferenceEquals(parent, _parent) || parent.Version != _parentVersion)
-                {
-                    _parent = parent;
-                    _parentVersion = parent.Version;
-                    Matrix4x4.Invert(parent.LocalToWorld, out _parentInverse);
-                    _parentInverseRotation = Quaternion.Inverse(parent.Rotation);
-                }
-
-                t.SetLocalPositionAndRotation(Vector3.Transform(p, _parentInverse), _parentInverseRotation * q);
+                _deferred[chunk * Chunk + n++] = i;
+                continue;
             }
 
-            agent._writtenVersion = t.Version;
-            agent._writtenPosition = p;
-            agent._writtenYaw = yaw;
+            Write(id, positions[i], yaws[i]);
         }
+
+        _deferredCount[chunk] = n;
+    }
+
+    void Write(int id, Vector3 p, float yaw)
+    {
+        var t = _transformOf[id]!;
+        var (sin, cos) = MathF.SinCos(yaw * 0.5f);
+        var q = new Quaternion(0f, sin, 0f, cos);
+        if (t.Parent is null || _parentIsIdentity)
+        {
+            t.SetLocalPoseFromCrowd(p, q);
+        }
+        else
+        {
+            t.SetLocalPoseFromCrowd(Vector3.Transform(p, _parentInverse), Quaternion.Normalize(_parentInverseRotation * q));
+        }
+
+        ref var w = ref _written[id];
+        w.Position = p;
+        w.Yaw = yaw;
     }
 }

@@ -164,9 +164,7 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
         agent._id = id;
         agent._epoch++;
         agent._inWorld = true;
-        agent._writtenVersion = t.Version;
-        agent._writtenPosition = p;
-        agent._writtenYaw = yaw;
+        TrackTransform(agent);
         int layer = agent.SceneObject.Layer & 31;
         agent._registeredLayer = layer;
         if (_layerCounts[layer]++ == 0)
@@ -197,6 +195,7 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
         }
 
         _solver!.Remove(id);
+        UntrackTransform(agent);
         _byId[id] = null;
         _looks[id] = default;
         agent._id = -1;
@@ -262,8 +261,7 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
         var t = agent.Transform;
         var p = t.Position;
         _solver!.SetPosition(agent._id, p);
-        agent._writtenVersion = t.Version;
-        agent._writtenPosition = p;
+        Remember(agent._id, p, _solver.GetYaw(agent._id));
     }
 
     int AnchorFor(Transform t)
@@ -279,21 +277,6 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
         }
 
         return id;
-    }
-
-    /// <summary>Members whose transforms game code moved since the last write jump there.</summary>
-    void FollowTeleports()
-    {
-        var ids = _solver!.IdsDense;
-        var byId = _byId;
-        for (int i = 0; i < ids.Length; i++)
-        {
-            var agent = byId[ids[i]]!;
-            if (agent.Transform.Version != agent._writtenVersion)
-            {
-                SyncTeleport(agent);
-            }
-        }
     }
 
     void MoveAnchors()

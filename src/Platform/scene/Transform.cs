@@ -20,6 +20,12 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>The crowd whose member this transform places: moves by code tell it (teleports),
+    /// so it never has to look at every member for them.</summary>
+    internal CrowdSystem? Crowd { get; set; }
+
+    internal int CrowdId { get; set; } = -1;
+
     public SceneObject SceneObject { get; }
 
     public string Name => SceneObject.Name;
@@ -280,9 +286,23 @@ public sealed class Transform
         _parent = null;
     }
 
-    void MarkDirty()
+    /// <summary>Sets the local pose without telling a crowd that watches this transform (the
+    /// crowd's own write-back); <paramref name="rotation"/> must be unit length.</summary>
+    internal void SetLocalPoseFromCrowd(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty(notifyCrowd: false);
+    }
+
+    void MarkDirty(bool notifyCrowd = true)
     {
         Version++;
+        if (notifyCrowd && Crowd is { } crowd)
+        {
+            crowd.NoteMoved(CrowdId);
+        }
+
         if (_worldDirty && _children.Count == 0)
         {
             return;

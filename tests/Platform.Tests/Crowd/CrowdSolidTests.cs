@@ -180,17 +180,61 @@ public class CrowdSolidTests
         Assert.True(CrowdOf().IsOnFloor(new Vector3(3, 0, 3)));
     }
 
-    /// <summary>Writing the transform from code teleports a member; the solver follows at once.</summary>
+    /// <summary>Writing the transform from code teleports a member, and so does moving its parent;
+    /// a member under a turned, moved parent is written back in the parent's space.</summary>
     [Fact]
-    public void Moving_a_members_transform_teleports_it()
+    public void Moving_a_members_transform_or_its_parent_teleports_it()
     {
         var host = Host();
-        var a = Agent("M", Vector3.Zero);
+        var stage = new SceneObject("Stage");
+        stage.Transform.Position = new Vector3(10, 0, 0);
+        stage.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var a = Agent("M", new Vector3(10, 0, 0));
+        a.Transform.SetParent(stage.Transform);
+        var crowd = CrowdOf();
         host.Step(2);
         a.Transform.Position = new Vector3(5, 0, 5);
         host.Step(1);
-        Assert.Equal(new Vector3(5, 0, 5), CrowdOf().Solver.GetPosition(a.Id));
+        Assert.Equal(new Vector3(5, 0, 5), crowd.Solver.GetPosition(a.Id), new Near(1e-4f));
+        Assert.Equal(5f, a.Transform.Position.X, 1e-4f);
+
+        stage.Transform.Position += new Vector3(0, 0, 2);
+        host.Step(1);
+        Assert.Equal(7f, crowd.Solver.GetPosition(a.Id).Z, 1e-4f);
+
+        a.SetDesiredVelocity(new Vector3(1, 0, 0));
+        host.Step(50);
+        var p = crowd.Solver.GetPosition(a.Id);
+        Assert.True(p.X > 5.5f);
+        Assert.Equal(p, a.Transform.Position, new Near(1e-4f));
+
         a.Teleport(new Vector3(-3, 0, 1));
-        Assert.Equal(new Vector3(-3, 0, 1), CrowdOf().Solver.GetPosition(a.Id));
+        Assert.Equal(new Vector3(-3, 0, 1), crowd.Solver.GetPosition(a.Id), new Near(1e-4f));
+    }
+
+    /// <summary>The renderer reads each member's look by id; it is kept across leaving and rejoining.</summary>
+    [Fact]
+    public void A_members_look_reaches_the_renderer_by_id()
+    {
+        Host();
+        var a = Agent("M", Vector3.Zero);
+        a.Tint = Color.Red;
+        a.PopTime = 3f;
+        ICrowdDrawData crowd = CrowdOf();
+        Assert.Equal(Color.Red, crowd.LookOf(a.Id).Tint);
+        a.Enabled = false;
+        a.Pose = CrowdPose.Clip(2);
+        a.Enabled = true;
+        Assert.Equal(Color.Red, crowd.LookOf(a.Id).Tint);
+        Assert.Equal(3f, crowd.LookOf(a.Id).PopTime);
+        Assert.Equal(2, crowd.LookOf(a.Id).Pose.ClipIndex);
+        Assert.Equal(a.Id, crowd.IdsDense[0]);
+    }
+
+    sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
     }
 }
