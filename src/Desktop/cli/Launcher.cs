@@ -90,14 +90,21 @@ internal static class Launcher
         }
 
         bool game = !options.Demo && !options.UiDemo && !options.PhysicsDemo;
+        string folder = DataFolder.Path;
+        var cli = new CommandLineChoices(options.Mute, options.Fullscreen, options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : null);
+        var stored = DesktopSettings.Load(folder);
+        var start = stored.WithCommandLine(cli);
+        var size = start.WindowSize ?? (options.WindowWidth, options.WindowHeight);
+        Audio.Volume = start.VolumePercent / 100f;
         var hostOptions = new HostOptions
         {
-            // A replay's touches are in the recorded screen's pixels: open on that size.
-            Width = replay?.Log.Header.ScreenWidth ?? options.WindowWidth,
-            Height = replay?.Log.Header.ScreenHeight ?? options.WindowHeight,
+            // A replay's touches are in the recorded screen's pixels: it opens on that size.
+            Width = replay?.Log.Header.ScreenWidth ?? size.Width,
+            Height = replay?.Log.Header.ScreenHeight ?? size.Height,
+            Fullscreen = replay is null && start.Fullscreen,
             FrameStep = replay?.Log.Header.FrameStep ?? (game ? WindowRecording.FrameStep : 0f),
-            Fullscreen = options.Fullscreen,
-            Muted = options.Mute,
+            Position = start.WindowPosition,
+            Muted = !start.SoundOn,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAtSeconds = options.ScreenshotAt,
             TargetFps = options.BenchFpsSeconds > 0f ? 0 : 60,
@@ -142,6 +149,8 @@ internal static class Launcher
         }
         else if (replay is var (log, stages))
         {
+            // A replay sizes its own window and keeps its record in a scratch folder: it leaves the
+            // player's settings and progress alone.
             string scratch = ReplayOpen.ScratchFolder();
             try
             {
@@ -154,9 +163,10 @@ internal static class Launcher
                 ReplayOpen.TryDelete(scratch);
             }
         }
-        else
+
+        WindowRecording? recording = null;
+        if (game)
         {
-            WindowRecording recording;
             try
             {
                 recording = WindowRecording.Start(host, options, record: options.BenchFpsSeconds <= 0f);
@@ -169,16 +179,25 @@ internal static class Launcher
 
             var scene = recording.Scene;
             CrashReport.Stage = () => $"{scene.Game.StageID + 1} ({scene.Game.StageName})";
-            try
-            {
-                return options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
-            }
-            finally
-            {
-                recording.Save();
-            }
         }
 
-        return options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
+        var started = DesktopSettings.Capture(host);
+        int code;
+        try
+        {
+            code = options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
+        }
+        finally
+        {
+            recording?.Save();
+        }
+
+        // Scripted runs (a screenshot, a frame-rate measurement) are nobody's settings.
+        if (options.ScreenshotPath is null && options.BenchFpsSeconds <= 0f)
+        {
+            stored.ToStore(started, DesktopSettings.Capture(host), cli).Save(folder);
+        }
+
+        return code;
     }
 }
