@@ -20,6 +20,9 @@ public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, s
         ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: warning: {Escaped} crowd members left the rooms")
         : null;
 
+    /// <summary>The replay log of the play, when it was recorded.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>"stage N: cleared in T s" or "stage N: failed (reason)", N counted from 1.</summary>
     public override string ToString() => Cleared
         ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: cleared in {Seconds:0.0} s")
