@@ -153,12 +153,6 @@ internal static class GameCommandLine
             yield return "--bench-crowd runs alone without a window: give it with --headless only.";
         }
 
-        bool replay = Given(s_replay);
-        if (headless && !autoplay && !replay)
-        {
-            yield return "--headless runs the bot or a replay: add --autoplay or --replay FILE.";
-        }
-
         if (replay && (Given(s_stage) || Given(s_all) || Given(s_seed)))
         {
             yield return "--replay plays the stage and seed its log was recorded with: drop --stage, --all and --seed.";
