@@ -102,6 +102,7 @@ public sealed partial class CrowdSolver : IDisposable
         _steerJob = SteerChunk;
         _permuteJob = PermuteChunk;
         _separateJob = SeparateChunk;
+        _lastIterationJob = SeparateAndFinishChunk;
         _finishJob = FinishChunk;
     }
 
