@@ -151,7 +151,7 @@ public sealed partial class CrowdSolver
             }
             else
             {
-                var dv = Yielding(Wanted(_ids[s], p), s) - v;
+                var dv = Yielding(Wanted(_ids[s], p), v, s) - v;
                 float dv2 = dv.LengthSquared();
                 if (dv2 > _maxDeltaV * _maxDeltaV)
                 {
@@ -200,11 +200,11 @@ public sealed partial class CrowdSolver
     /// A crowd that cannot reach its spots (a formation denser than members can pack, a wall or a
     /// leader in the way) would go on packing itself tighter every step, faster than separation
     /// undoes it. So a member stops steering into whatever pushed it back last step, in proportion
-    /// to how far it was pushed, and gives up steering as its summed overlap with neighbours nears
-    /// <see cref="CrowdSettings.PressureLimit"/>.
+    /// to how far it was pushed, and, while held back, gives up steering as its summed overlap with
+    /// neighbours nears <see cref="CrowdSettings.PressureLimit"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    Vector2 Yielding(Vector2 want, int s)
+    Vector2 Yielding(Vector2 want, Vector2 v, int s)
     {
         var push = _push[s];
         float pushed = push.Length();
@@ -219,7 +219,21 @@ public sealed partial class CrowdSolver
         }
 
         float pressure = _pressure[s];
-        return pressure > 0f ? want * MathF.Max(0f, 1f - pressure * _inversePressureLimit) : want;
+        if (pressure <= 0f)
+        {
+            return want;
+        }
+
+        // Only a member held back (moving slower than it wants) gives up: a squeezed crowd that
+        // flows along keeps its pace.
+        float wanted2 = want.LengthSquared();
+        if (wanted2 <= 1e-12f)
+        {
+            return want;
+        }
+
+        float held = Math.Clamp(1f - Vector2.Dot(v, want) / wanted2, 0f, 1f);
+        return want * (1f - MathF.Min(1f, pressure * _inversePressureLimit) * held);
     }
 
     /// <summary>Counting pass of the stable sort: where each slot goes (serial, but only integers).</summary>
