@@ -287,6 +287,7 @@ public sealed partial class CrowdSolver
             _ids2[t] = id;
             _cellOf2[t] = _cellOf[s];
             _slotOfId[id] = t;
+            _nearSolid[t] = NearSolid(new Vector2(p.X, p.Z));
             var packed = new Vector4(p.X, p.Z, falling ? FallingY : p.Y, r);
             _xA[t] = packed;
             _xB[t] = packed;
@@ -371,9 +372,13 @@ public sealed partial class CrowdSolver
             var sum = Overlaps(xa, i, pi, a0, a1) + Overlaps(xa, i, pi, b0, b1) + Overlaps(xa, i, pi, c0, c1);
             _pressure[i] = sum.Z;
             var x = new Vector2(pi.X + sum.X, pi.Y + sum.Y);
-            var from = new Vector2(_prev[i].X, _prev[i].Z);
-            PushOutOfLeaders(ref x, from, pi.W, pi.Z);
-            PushOutOfSolids(ref x, from, pi.W, pi.Z, 1);
+            if (_nearSolid[i])
+            {
+                var from = new Vector2(_prev[i].X, _prev[i].Z);
+                PushOutOfLeaders(ref x, from, pi.W, pi.Z);
+                PushOutOfSolids(ref x, from, pi.W, pi.Z, 1);
+            }
+
             if (finish)
             {
                 Finish(i, x, ref bounds);
