@@ -9,6 +9,9 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where to put the window's top-left corner (a stored place); ignored when no monitor shows it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>No visible window (tests under Xvfb); drawing and screenshots still work.</summary>
     public bool Hidden { get; init; }
 
@@ -27,6 +30,11 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
 
     public float ScreenshotAtSeconds { get; init; } = 1f;
+
+    /// <summary>Seconds of game time per frame step; 0 runs each frame on the real time it took. With a
+    /// step, a frame lasts a whole number of steps (more than one when drawing falls behind), so a
+    /// recorded play can be repeated frame for frame.</summary>
+    public float FrameStep { get; init; }
 
     /// <summary>Quit after this many seconds of real time (fps runs); 0 runs until closed.</summary>
     public float QuitAfterSeconds { get; init; }

@@ -17,6 +17,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The keyboard joystick's reach in design pixels (the design screen is 1080 wide).</summary>
     public const float KeyDragRadiusDesign = 150f;
 
+    /// <summary>A slow frame catches up at most this many steps; time owed beyond is dropped.</summary>
+    const int MaxStepsPerFrame = 4;
+
     readonly HostOptions _options;
     readonly Touch[] _touches = new Touch[4];
     readonly PointerFeed _pointer = new();
@@ -31,6 +34,8 @@ public sealed class WindowHost : IDisposable
     KeySet _injectedHeld;
     KeySet _injectedPressed;
     double _lastFrameStart;
+    double _owed;
+    InputPlayback? _playback;
 
     /// <summary>Opens the window. Call <see cref="DisplayCheck.HasDisplay"/> first: without a display this throws.</summary>
     public WindowHost(HostOptions? options = null)
@@ -60,6 +65,12 @@ public sealed class WindowHost : IDisposable
         // raylib's own exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        if (_options.Position is { } at && OnSomeMonitor(at.X, at.Y, _options.Width))
+        {
+            Raylib.SetWindowPosition(at.X, at.Y);
+        }
+
+        TrackWindowed();
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -114,8 +125,35 @@ public sealed class WindowHost : IDisposable
     /// <summary>Whether the window is borderless fullscreen (F11 and Alt+Enter toggle it).</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>The window's size in logical pixels the last time it was not fullscreen.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
+    /// <summary>The window's top-left corner the last time it was not fullscreen.</summary>
+    public (int X, int Y) WindowedPosition { get; private set; }
+
     /// <summary>Raised after fullscreen was switched on or off.</summary>
     public event Action<bool>? FullscreenChanged;
+
+    /// <summary>When set, every frame's input comes from this log (the watcher's Esc still quits);
+    /// once it has fed its last frame it is dropped, <see cref="PlaybackEnded"/> is raised and the
+    /// mouse and keys take over.</summary>
+    public InputPlayback? Playback
+    {
+        get => _playback;
+        set
+        {
+            _playback = value;
+            if (value is not null)
+            {
+                PointerDrivesFinger = false;
+            }
+        }
+    }
+
+    public event Action? PlaybackEnded;
+
+    /// <summary>When set, sees every frame's input just before the frame runs.</summary>
+    public InputRecorder? Recorder { get; set; }
 
     /// <summary>Real seconds the last frame took, start to start.</summary>
     public float LastFrameSeconds { get; private set; }
@@ -147,6 +185,12 @@ public sealed class WindowHost : IDisposable
             float delta = (float)(now - _lastFrameStart);
             _lastFrameStart = now;
             LastFrameSeconds = delta;
+            int steps = 1;
+            if (_options.FrameStep > 0f)
+            {
+                steps = StepsOwed(delta);
+                delta = _options.FrameStep * steps;
+            }
 
             string? shot = null;
             if (_options.ScreenshotPath is { } path && Clock.RealTime + delta >= _options.ScreenshotAtSeconds)
@@ -154,7 +198,7 @@ public sealed class WindowHost : IDisposable
                 shot = path;
             }
 
-            Step(delta, shot);
+            Step(delta, shot, steps);
             if (shot is not null)
             {
                 if (!File.Exists(shot))
@@ -181,9 +225,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>One frame: input, the scene's frame with <paramref name="delta"/> seconds, drawing.
     /// With a path, the drawn game screen is also saved there as PNG.</summary>
-    public void Step(float delta, string? screenshotPath = null)
+    public void Step(float delta, string? screenshotPath = null, int steps = 1)
     {
         PollInput();
+        if (_playback is { } playback)
+        {
+            delta = (_options.FrameStep > 0f ? _options.FrameStep : playback.Log.Header.FrameStep) * playback.Steps;
+        }
+
+        Recorder?.Capture(steps);
         Scene.RunFrame(delta);
         Draw(screenshotPath);
         FrameCount++;
@@ -237,12 +287,47 @@ public sealed class WindowHost : IDisposable
         return result!;
     }
 
+    /// <summary>Whole frame steps of game time for a frame that took <paramref name="real"/> seconds,
+    /// carrying the rest, so game time keeps up with real time on average.</summary>
+    int StepsOwed(float real)
+    {
+        float step = _options.FrameStep;
+        _owed += real;
+        int steps = Math.Clamp((int)(_owed / step), 1, MaxStepsPerFrame);
+        _owed = Math.Clamp(_owed - (steps * step), -step, step);
+        return steps;
+    }
+
     void PollInput()
     {
         UpdateLetterbox();
+        TrackWindowed();
         bool pad = Raylib.IsGamepadAvailable(0);
         Application.GamepadConnected = pad;
         DesktopKeys.Read(pad, out var held, out var pressed);
+        if (_playback is { } playback)
+        {
+            if (!playback.Finished)
+            {
+                playback.Apply();
+                FollowScreen(playback.ScreenWidth, playback.ScreenHeight);
+                // The game sees the recorded keys as they were, and the recorded M mutes; what
+                // the recording's keys did to its window (fullscreen, Esc closing it) stays out,
+                // and the watcher's own Esc closes this one.
+                if (Input.GetKeyDown(KeyCode.M))
+                {
+                    Muted = !Muted;
+                }
+
+                _quit |= pressed.Contains(KeyCode.Escape);
+                return;
+            }
+
+            _playback = null;
+            PointerDrivesFinger = true;
+            PlaybackEnded?.Invoke();
+        }
+
         Input.SetKeys(held.Union(_injectedHeld), pressed.Union(_injectedPressed));
         _injectedPressed = KeySet.Empty;
 
@@ -320,6 +405,50 @@ public sealed class WindowHost : IDisposable
         }
 
         return d;
+    }
+
+    /// <summary>A replay's game screen must keep the recorded size for its touches to land alike:
+    /// size the window to it when the recording's screen changed.</summary>
+    void FollowScreen(int width, int height)
+    {
+        if (Letterbox.Width == width && Letterbox.Height == height)
+        {
+            return;
+        }
+
+        float ppp = PixelsPerPoint();
+        Raylib.SetWindowSize((int)MathF.Round(width / ppp), (int)MathF.Round(height / ppp));
+        UpdateLetterbox();
+    }
+
+    void TrackWindowed()
+    {
+        if (IsFullscreen)
+        {
+            return;
+        }
+
+        WindowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var at = Raylib.GetWindowPosition();
+        WindowedPosition = ((int)at.X, (int)at.Y);
+    }
+
+    // A stored place on a monitor that is gone (unplugged, another machine) would open the window
+    // out of sight: it must show at least a good part of its title bar on some monitor.
+    static bool OnSomeMonitor(int x, int y, int width)
+    {
+        int margin = Math.Min(100, width / 2);
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int mx = (int)p.X, my = (int)p.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (x + width - margin >= mx && x + margin <= mx + mw && y >= my && y + 40 <= my + mh)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     void UpdateLetterbox()
@@ -431,6 +560,13 @@ public sealed class WindowHost : IDisposable
 
         Application.QuitRequested -= _quitRequested;
         Application.FullscreenToggleRequested -= _fullscreenRequested;
+
+        // raylib keeps its window flags across windows of one process: a window closed in fullscreen
+        // would make the next one's fullscreen toggle switch it off instead.
+        if (IsFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
 
         Raylib.CloseWindow();
         GpuContext.Invalidate();

@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>--window was given: its size wins over the stored one.</summary>
+    public bool WindowGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public bool Mute { get; init; }
@@ -36,6 +39,12 @@ internal sealed record LaunchOptions
     public bool Validate { get; init; }
 
     public string? ValidateFolder { get; init; }
+
+    /// <summary>A replay log to play back instead of a fresh play.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play a replay whose version or stage files do not match.</summary>
+    public bool Force { get; init; }
 
     public string? ScreenshotPath { get; init; }
 
