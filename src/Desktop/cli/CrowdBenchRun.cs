@@ -10,7 +10,7 @@ namespace HexCrowd.Desktop;
 /// --bench-crowd N: the game's whole physics tick with N followers walking after the player, side
 /// by side with a bare Jitter2 world moving the same crowd the old way (capsules given the same
 /// goals every tick), in alternating rounds in one process, plus the draw-list preparation and the
-/// bytes allocated per tick. One line of medians.
+/// game thread's bytes allocated per tick. One line of medians.
 /// </summary>
 internal static class CrowdBenchRun
 {
@@ -45,7 +45,9 @@ internal static class CrowdBenchRun
         var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
-            long before = GC.GetTotalAllocatedBytes(precise: true);
+            // The game thread's own allocation: the crowd's workers allocate nothing (the solver's
+            // tests hold that), and the runtime's background threads are not the game's.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < TicksPerRound; i++)
             {
                 sw.Restart();
@@ -53,7 +55,7 @@ internal static class CrowdBenchRun
                 tick.Add(sw.Elapsed.TotalMilliseconds);
             }
 
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             measuredTicks += TicksPerRound;
 
             for (int i = 0; i < TicksPerRound; i++)
