@@ -14,14 +14,20 @@ internal struct CrowdSolid
     public float MaxY;
     public bool IsCircle;
 
-    public static CrowdSolid From(in CrowdBox b) => new()
+    public static CrowdSolid From(in CrowdBox b)
     {
-        Center = b.Center,
-        AxisX = b.AxisX,
-        HalfExtents = b.HalfExtents,
-        MinY = b.MinY,
-        MaxY = b.MaxY,
-    };
+        // The push-out maths wants a unit axis; a caller's rounding (or a zero axis) must not
+        // turn into a box that members sink into.
+        float length = b.AxisX.Length();
+        return new()
+        {
+            Center = b.Center,
+            AxisX = length > 1e-6f && float.IsFinite(length) ? b.AxisX / length : Vector2.UnitX,
+            HalfExtents = Vector2.Abs(b.HalfExtents),
+            MinY = b.MinY,
+            MaxY = b.MaxY,
+        };
+    }
 
     public static CrowdSolid From(in CrowdCircle c) => new()
     {

@@ -111,15 +111,23 @@ public sealed partial class CrowdSolver
         var size = hi - lo;
         long maxCells = MaxCells(_count);
         float cell = Settings.CellSize;
-        while ((MathF.Floor(size.X / cell) + 1.0) * (MathF.Floor(size.Y / cell) + 1.0) > maxCells)
+        while (true)
         {
+            float inverse = 1f / cell;
+            double width = Math.Floor(size.X * inverse) + 1.0;
+            double height = Math.Floor(size.Y * inverse) + 1.0;
+            if (width * height <= maxCells)
+            {
+                _gridInverseCell = inverse;
+                _gridWidth = (int)width;
+                _gridHeight = (int)height;
+                break;
+            }
+
             cell *= 1.25f;
         }
 
         _gridOrigin = lo;
-        _gridInverseCell = 1f / cell;
-        _gridWidth = (int)MathF.Floor(size.X * _gridInverseCell) + 1;
-        _gridHeight = (int)MathF.Floor(size.Y * _gridInverseCell) + 1;
     }
 
     /// <summary>Cells the member grid may use: bounded by the member count, so members flung far
