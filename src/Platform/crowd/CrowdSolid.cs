@@ -78,6 +78,7 @@ internal struct CrowdSolid
     /// Moves a member circle (<paramref name="x"/>, <paramref name="r"/>) out of the solid, on the side
     /// its step started from (<paramref name="start"/>): a member that got past a thin wall's middle
     /// within one step is put back where it came from, never through. Returns true when it moved.
+    /// (Comparisons are written so that NaN anywhere means no contact.)
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool PushOut(ref Vector2 x, Vector2 start, float r)
@@ -90,7 +91,7 @@ internal struct CrowdSolid
     {
         var d = x - center;
         float d2 = d.LengthSquared();
-        if (d2 >= reach * reach)
+        if (!(d2 < reach * reach))
         {
             return false;
         }
@@ -116,7 +117,7 @@ internal struct CrowdSolid
         float lx = Vector2.Dot(rel, ax);
         float ly = Vector2.Dot(rel, ay);
         float hx = HalfExtents.X, hy = HalfExtents.Y;
-        if (MathF.Abs(lx) >= hx + r || MathF.Abs(ly) >= hy + r)
+        if (!(MathF.Abs(lx) < hx + r) || !(MathF.Abs(ly) < hy + r))
         {
             return false;
         }
@@ -125,7 +126,7 @@ internal struct CrowdSolid
         float cy = Math.Clamp(ly, -hy, hy);
         float dx = lx - cx, dy = ly - cy;
         float d2 = dx * dx + dy * dy;
-        if (d2 >= r * r)
+        if (!(d2 < r * r))
         {
             return false;
         }

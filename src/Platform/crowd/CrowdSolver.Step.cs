@@ -403,7 +403,8 @@ public sealed partial class CrowdSolver
         }
     }
 
-    /// <summary>Half of each overlap with the members in slots [from, to), pointing away from them.</summary>
+    /// <summary>Half of each overlap with the members in slots [from, to), pointing away from them
+    /// (comparisons written so a member at NaN touches nobody).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector3 Overlaps(Vector4[] xa, int i, Vector4 pi, int from, int to)
     {
@@ -415,7 +416,7 @@ public sealed partial class CrowdSolver
             float dx = pi.X - pj.X, dz = pi.Y - pj.Y;
             float reach = pi.W + pj.W;
             float d2 = dx * dx + dz * dz;
-            if (d2 >= reach * reach || MathF.Abs(pj.Z - pi.Z) >= MemberHeight || j == i)
+            if (!(d2 < reach * reach) || !(MathF.Abs(pj.Z - pi.Z) < MemberHeight) || j == i)
             {
                 continue;
             }

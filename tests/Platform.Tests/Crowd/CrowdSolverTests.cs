@@ -145,6 +145,19 @@ public class CrowdSolverTests
     }
 
     [Fact]
+    public void A_solid_or_member_at_no_real_place_neither_stalls_a_step_nor_moves_the_others()
+    {
+        using var s = Solver();
+        int a = s.Add(new CrowdMemberSpec(new Vector3(1, 0, 1), Radius, 0f));
+        int b = s.Add(new CrowdMemberSpec(new Vector3(float.NaN, 0, 0), Radius, 0f));
+        s.AddDynamicSolid(CrowdBox.Aligned(new Vector2(float.NaN, 3), new Vector2(1, 1), 0f, 2f));
+        s.AddLeader(new CrowdCircle(new Vector2(float.PositiveInfinity, 0), 0.3f, 0f, 1f));
+        s.Step(0.02f);
+        Assert.Equal(new Vector3(1, 0, 1), s.GetPosition(a));
+        Assert.True(s.Contains(b));
+    }
+
+    [Fact]
     public void Members_give_way_to_a_leader_and_never_end_inside_it()
     {
         using var s = Solver();
