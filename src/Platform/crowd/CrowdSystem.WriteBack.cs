@@ -30,6 +30,7 @@ public sealed partial class CrowdSystem
     {
         public Vector3 Position;
         public float Yaw;
+        public Quaternion Rotation;
     }
 
     void TrackTransform(CrowdAgent agent)
@@ -64,6 +65,8 @@ public sealed partial class CrowdSystem
         ref var w = ref _written[id];
         w.Position = position;
         w.Yaw = yaw;
+        var (sin, cos) = MathF.SinCos(yaw * 0.5f);
+        w.Rotation = new Quaternion(0f, sin, 0f, cos);
     }
 
     void EnsureChunks()
@@ -218,8 +221,15 @@ public sealed partial class CrowdSystem
     void Write(int id, Vector3 p, float yaw)
     {
         var t = _transformOf[id]!;
-        var (sin, cos) = MathF.SinCos(yaw * 0.5f);
-        var q = new Quaternion(0f, sin, 0f, cos);
+        ref var w = ref _written[id];
+        // A member walking straight keeps its facing: no trigonometry for it.
+        if (yaw != w.Yaw || w.Rotation.W == 0f && w.Rotation.Y == 0f)
+        {
+            var (sin, cos) = MathF.SinCos(yaw * 0.5f);
+            w.Rotation = new Quaternion(0f, sin, 0f, cos);
+        }
+
+        var q = w.Rotation;
         if (t.Parent is null || _parentIsIdentity)
         {
             t.SetLocalPoseFromCrowd(p, q);
@@ -229,7 +239,6 @@ public sealed partial class CrowdSystem
             t.SetLocalPoseFromCrowd(Vector3.Transform(p, _parentInverse), Quaternion.Normalize(_parentInverseRotation * q));
         }
 
-        ref var w = ref _written[id];
         w.Position = p;
         w.Yaw = yaw;
     }
