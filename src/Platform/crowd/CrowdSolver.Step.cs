@@ -487,9 +487,15 @@ public sealed partial class CrowdSolver
             x = from + d * (_maxMove / MathF.Sqrt(d2));
         }
 
-        float r = _radius[i];
-        PushOutOfLeaders(ref x, from, r, p.Y);
-        PushOutOfSolids(ref x, from, r, p.Y, 3);
+        // A member binned far from every solid and leader that stayed within the slack of its bin
+        // cannot be touching one.
+        if (_nearSolid[i] || Vector2.DistanceSquared(x, new Vector2(p.X, p.Z)) >= IterationSlack * IterationSlack)
+        {
+            float r = _radius[i];
+            PushOutOfLeaders(ref x, from, r, p.Y);
+            PushOutOfSolids(ref x, from, r, p.Y, 3);
+        }
+
         var push = x - new Vector2(p.X, p.Z);
         _push[i] = push;
         _pos[i] = new Vector3(x.X, p.Y, x.Y);
