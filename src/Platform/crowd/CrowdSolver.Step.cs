@@ -271,7 +271,8 @@ public sealed partial class CrowdSolver
         }
     }
 
-    /// <summary>Moves every slot's data to its sorted slot in the twin arrays (targets are disjoint).</summary>
+    /// <summary>Moves every slot's data to its sorted slot in the twin arrays (targets are disjoint).
+    /// Speed, push and pressure stay: steering has read them already and the step rewrites them.</summary>
     void PermuteChunk(int chunk)
     {
         int begin = chunk * ChunkSize, end = Math.Min(_count, begin + ChunkSize);
@@ -283,12 +284,9 @@ public sealed partial class CrowdSolver
             _prev2[t] = _prev[s];
             _vel2[t] = _vel[s];
             _yaw2[t] = _yaw[s];
-            _speed2[t] = _speed[s];
             float r = _radius[s];
             _radius2[t] = r;
             _fallSpeed2[t] = _fallSpeed[s];
-            _push2[t] = _push[s];
-            _pressure2[t] = _pressure[s];
             bool falling = _falling[s];
             _falling2[t] = falling;
             int id = _ids[s];
@@ -310,11 +308,8 @@ public sealed partial class CrowdSolver
         (_prev, _prev2) = (_prev2, _prev);
         (_vel, _vel2) = (_vel2, _vel);
         (_yaw, _yaw2) = (_yaw2, _yaw);
-        (_speed, _speed2) = (_speed2, _speed);
         (_radius, _radius2) = (_radius2, _radius);
         (_fallSpeed, _fallSpeed2) = (_fallSpeed2, _fallSpeed);
-        (_push, _push2) = (_push2, _push);
-        (_pressure, _pressure2) = (_pressure2, _pressure);
         (_falling, _falling2) = (_falling2, _falling);
         (_ids, _ids2) = (_ids2, _ids);
         (_cellOf, _cellOf2) = (_cellOf2, _cellOf);

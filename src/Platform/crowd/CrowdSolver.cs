@@ -28,11 +28,11 @@ public sealed partial class CrowdSolver : IDisposable
     Vector3[] _prev, _prev2;
     Vector2[] _vel, _vel2;
     float[] _yaw, _yaw2;
-    float[] _speed, _speed2;
+    readonly float[] _speed;
     float[] _radius, _radius2;
     float[] _fallSpeed, _fallSpeed2;
-    Vector2[] _push, _push2; // how far separation and solids moved the member in its last step
-    float[] _pressure, _pressure2; // summed overlap with neighbours at the last iteration
+    readonly Vector2[] _push; // how far separation and solids moved the member in its last step
+    readonly float[] _pressure; // summed overlap with neighbours at the last iteration
     int[] _ids, _ids2;
     bool[] _falling, _falling2;
     readonly bool[] _nearSolid; // binned this step within reach of a solid or leader
@@ -65,15 +65,12 @@ public sealed partial class CrowdSolver : IDisposable
         _yaw = new float[n];
         _yaw2 = new float[n];
         _speed = new float[n];
-        _speed2 = new float[n];
         _radius = new float[n];
         _radius2 = new float[n];
         _fallSpeed = new float[n];
         _fallSpeed2 = new float[n];
         _push = new Vector2[n];
-        _push2 = new Vector2[n];
         _pressure = new float[n];
-        _pressure2 = new float[n];
         _ids = new int[n];
         _ids2 = new int[n];
         _falling = new bool[n];
