@@ -186,21 +186,22 @@ public sealed partial class CrowdSolver
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector2 Wanted(int id, Vector3 p)
     {
-        if (_steer[id] != SteerFollow)
+        ref readonly var steering = ref _steering[id];
+        if (steering.Mode != SteerFollow)
         {
-            return _desired[id];
+            return steering.Desired;
         }
 
-        var to = _anchors[_followAnchor[id]] + _followOffset[id] - new Vector2(p.X, p.Z);
+        var to = _anchors[steering.Anchor] + steering.Offset - new Vector2(p.X, p.Z);
         float len = to.Length();
-        float stop = _followStop[id];
+        float stop = steering.StopDistance;
         if (!(len >= stop) || len <= 0f)
         {
             return Vector2.Zero;
         }
 
         // Brake in time to halt at the stop distance rather than coast into the crowd ahead.
-        float speed = MathF.Min(_followSpeed[id], MathF.Sqrt(2f * _maxAcceleration * (len - stop)) + _maxDeltaV);
+        float speed = MathF.Min(steering.Speed, MathF.Sqrt(2f * _maxAcceleration * (len - stop)) + _maxDeltaV);
         return to * (speed / len);
     }
 

@@ -39,12 +39,7 @@ public sealed partial class CrowdSolver : IDisposable
 
     // Per id.
     readonly int[] _slotOfId;
-    readonly byte[] _steer;
-    readonly Vector2[] _desired;
-    readonly int[] _followAnchor;
-    readonly Vector2[] _followOffset;
-    readonly float[] _followStop;
-    readonly float[] _followSpeed;
+    readonly Steering[] _steering;
     int _lowestFree;
     int _idEnd;
 
@@ -78,12 +73,7 @@ public sealed partial class CrowdSolver : IDisposable
         _nearSolid = new bool[n];
         _slotOfId = new int[n];
         Array.Fill(_slotOfId, -1);
-        _steer = new byte[n];
-        _desired = new Vector2[n];
-        _followAnchor = new int[n];
-        _followOffset = new Vector2[n];
-        _followStop = new float[n];
-        _followSpeed = new float[n];
+        _steering = new Steering[n];
         _xA = new Vector4[n];
         _xB = new Vector4[n];
         _cellOf = new int[n];
@@ -151,8 +141,7 @@ public sealed partial class CrowdSolver : IDisposable
         _push[s] = Vector2.Zero;
         _pressure[s] = 0f;
         _falling[s] = false;
-        _steer[id] = SteerDirect;
-        _desired[id] = Vector2.Zero;
+        _steering[id] = default;
         Pending(spec.Position);
         Unbin(s);
         return id;
@@ -207,8 +196,7 @@ public sealed partial class CrowdSolver : IDisposable
     public void SetDesiredVelocity(int id, Vector2 v)
     {
         Slot(id);
-        _steer[id] = SteerDirect;
-        _desired[id] = v;
+        _steering[id] = new Steering { Mode = SteerDirect, Desired = v };
     }
 
     /// <summary>
@@ -224,11 +212,7 @@ public sealed partial class CrowdSolver : IDisposable
             throw new ArgumentOutOfRangeException(nameof(anchor), anchor, "No such anchor.");
         }
 
-        _steer[id] = SteerFollow;
-        _followAnchor[id] = anchor;
-        _followOffset[id] = offset;
-        _followStop[id] = stopDistance;
-        _followSpeed[id] = speed;
+        _steering[id] = new Steering { Mode = SteerFollow, Anchor = anchor, Offset = offset, StopDistance = stopDistance, Speed = speed };
     }
 
     /// <summary>A point the caller moves each step for members to follow.</summary>
@@ -274,6 +258,17 @@ public sealed partial class CrowdSolver : IDisposable
         }
 
         return _slotOfId[id];
+    }
+
+    /// <summary>How a member steers, kept together so steering reads one cache line per member.</summary>
+    struct Steering
+    {
+        public Vector2 Desired;
+        public Vector2 Offset;
+        public float StopDistance;
+        public float Speed;
+        public int Anchor;
+        public byte Mode;
     }
 
     void Pending(Vector3 p)
