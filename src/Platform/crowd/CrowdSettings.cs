@@ -18,6 +18,10 @@ public sealed class CrowdSettings
     /// <summary>Steering acceleration cap, u/s²; keeps a crowd from ramming itself into a pile.</summary>
     public float MaxAcceleration { get; set; } = 40f;
 
+    /// <summary>Summed overlap with neighbours (u) at which a squeezed member stops steering, so a
+    /// crowd held back by walls or a leader does not pack itself ever tighter; 0 turns it off.</summary>
+    public float PressureLimit { get; set; } = 0.05f;
+
     /// <summary>Facing turn speed, degrees/s.</summary>
     public float TurnRate { get; set; } = 720f;
 

@@ -10,7 +10,6 @@ namespace HexCrowd.Platform;
 /// </summary>
 internal sealed class CrowdSolidGrid
 {
-    const int MaxCells = 1 << 20;
 
     CrowdSolid[] _items = new CrowdSolid[16];
     int _count;
@@ -44,7 +43,9 @@ internal sealed class CrowdSolidGrid
         _built = false;
     }
 
-    public void Build(float margin, float cellSize)
+    /// <summary>Bins the solids. The grid may use at most <paramref name="maxCells"/> cells (far-apart
+    /// solids get bigger cells instead), so its arrays stop growing once the solid count peaks.</summary>
+    public void Build(float margin, float cellSize, int maxCells)
     {
         _built = true;
         if (_count == 0)
@@ -64,7 +65,7 @@ internal sealed class CrowdSolidGrid
 
         float cell = cellSize;
         var size = hi - lo;
-        while ((double)(MathF.Floor(size.X / cell) + 1) * (MathF.Floor(size.Y / cell) + 1) > MaxCells)
+        while ((double)(MathF.Floor(size.X / cell) + 1) * (MathF.Floor(size.Y / cell) + 1) > maxCells)
         {
             cell *= 1.5f;
         }
@@ -81,6 +82,7 @@ internal sealed class CrowdSolidGrid
         }
 
         Array.Clear(_cellStart, 0, cells + 1);
+        float reach = margin + _cell * 0.70711f;
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < _count; i++)
@@ -91,6 +93,15 @@ internal sealed class CrowdSolidGrid
                 {
                     for (int c = j * _width + i0, end = j * _width + i1; c <= end; c++)
                     {
+                        // Only cells that come within the margin of the solid itself: a long
+                        // diagonal wall's bounds cover many cells it is nowhere near.
+                        int ci = c - j * _width;
+                        var cellCentre = _origin + new Vector2(ci + 0.5f, j + 0.5f) * _cell;
+                        if (_items[i].Distance(cellCentre) > reach)
+                        {
+                            continue;
+                        }
+
                         if (pass == 0)
                         {
                             _cellStart[c + 1]++;

@@ -4,68 +4,17 @@ namespace HexCrowd.Platform;
 
 public sealed partial class CrowdSolver
 {
-    // Query index over the positions a step ended with: entries sorted by cell, each naming a slot
-    // (-1 once its member left). Members added or teleported since then sit in the unbinned list.
-    // _entryOfSlot: entry index, or -(k + 2) for unbinned position k.
+    // Queries use the step's grid: entry k is the member sorted into slot k (-1 once it left;
+    // a member moved into a freed slot keeps its entry). Members added or teleported since the step
+    // sit in the unbinned list. _entryOfSlot: entry index, or -(k + 2) for unbinned position k.
+    // Members moved on after they were binned, by at most _queryPad: queries look that much wider.
     readonly int[] _entrySlot;
     readonly int[] _entryOfSlot;
     readonly int[] _unbinned;
     int _unbinnedCount;
     int _entryCount;
     bool _indexed;
-    int[] _queryStart = new int[2];
-    Vector2 _queryOrigin;
-    float _queryInverseCell;
-    int _queryWidth;
-    int _queryHeight;
-
-    void BuildQueryIndex(int chunks)
-    {
-        FoldBounds(chunks, out var lo, out var hi);
-        float cell = GridCell(Settings.CellSize, hi - lo);
-        _queryOrigin = lo;
-        _queryInverseCell = 1f / cell;
-        _queryWidth = (int)MathF.Floor((hi.X - lo.X) * _queryInverseCell) + 1;
-        _queryHeight = (int)MathF.Floor((hi.Y - lo.Y) * _queryInverseCell) + 1;
-        int cells = _queryWidth * _queryHeight;
-        if (_queryStart.Length < cells + 1)
-        {
-            _queryStart = new int[Math.Max(cells + 1, _queryStart.Length * 2)];
-        }
-
-        var start = _queryStart;
-        Array.Clear(start, 0, cells + 1);
-        int n = _count;
-        for (int s = 0; s < n; s++)
-        {
-            var p = _pos[s];
-            int c = CellIndex(new Vector2(p.X, p.Z), lo, _queryInverseCell, _queryWidth, _queryHeight);
-            _cellOf[s] = c;
-            start[c + 1]++;
-        }
-
-        for (int c = 0; c < cells; c++)
-        {
-            start[c + 1] += start[c];
-        }
-
-        if (_cursor.Length < cells)
-        {
-            _cursor = new int[start.Length];
-        }
-
-        Array.Copy(start, _cursor, cells);
-        for (int s = 0; s < n; s++)
-        {
-            int e = _cursor[_cellOf[s]]++;
-            _entrySlot[e] = s;
-            _entryOfSlot[s] = e;
-        }
-
-        _entryCount = n;
-        _unbinnedCount = 0;
-        _indexed = true;
-    }
+    float _queryPad;
 
     void Unbin(int slot)
     {
@@ -130,7 +79,7 @@ public sealed partial class CrowdSolver
     {
         ArgumentNullException.ThrowIfNull(ids);
         ids.Clear();
-        float reachPad = radius + Margin;
+        float reachPad = radius + Margin + _queryPad;
         ForEachCandidate(center - new Vector2(reachPad), center + new Vector2(reachPad), ids, center, radius, default, false);
         ids.Sort();
         return ids.Count;
@@ -142,7 +91,7 @@ public sealed partial class CrowdSolver
         ArgumentNullException.ThrowIfNull(ids);
         ids.Clear();
         var solid = CrowdSolid.From(box);
-        var e = solid.Extent + new Vector2(Margin);
+        var e = solid.Extent + new Vector2(Margin + _queryPad);
         ForEachCandidate(box.Center - e, box.Center + e, ids, default, 0f, solid, true);
         ids.Sort();
         return ids.Count;
@@ -160,15 +109,15 @@ public sealed partial class CrowdSolver
             return;
         }
 
-        int i0 = Math.Clamp((int)MathF.Floor((lo.X - _queryOrigin.X) * _queryInverseCell), 0, _queryWidth - 1);
-        int i1 = Math.Clamp((int)MathF.Floor((hi.X - _queryOrigin.X) * _queryInverseCell), 0, _queryWidth - 1);
-        int j0 = Math.Clamp((int)MathF.Floor((lo.Y - _queryOrigin.Y) * _queryInverseCell), 0, _queryHeight - 1);
-        int j1 = Math.Clamp((int)MathF.Floor((hi.Y - _queryOrigin.Y) * _queryInverseCell), 0, _queryHeight - 1);
+        int i0 = Math.Clamp((int)MathF.Floor((lo.X - _gridOrigin.X) * _gridInverseCell), 0, _gridWidth - 1);
+        int i1 = Math.Clamp((int)MathF.Floor((hi.X - _gridOrigin.X) * _gridInverseCell), 0, _gridWidth - 1);
+        int j0 = Math.Clamp((int)MathF.Floor((lo.Y - _gridOrigin.Y) * _gridInverseCell), 0, _gridHeight - 1);
+        int j1 = Math.Clamp((int)MathF.Floor((hi.Y - _gridOrigin.Y) * _gridInverseCell), 0, _gridHeight - 1);
         if (_entryCount > 0)
         {
             for (int j = j0; j <= j1; j++)
             {
-                for (int e = _queryStart[j * _queryWidth + i0], end = _queryStart[j * _queryWidth + i1 + 1]; e < end; e++)
+                for (int e = _cellStart[j * _gridWidth + i0], end = _cellStart[j * _gridWidth + i1 + 1]; e < end; e++)
                 {
                     int s = _entrySlot[e];
                     if (s >= 0)
@@ -264,7 +213,7 @@ public sealed partial class CrowdSolver
 
     bool AnyMemberWithin(Vector2 c, float radius)
     {
-        float pad = radius + Margin;
+        float pad = radius + Margin + _queryPad;
         var lo = c - new Vector2(pad);
         var hi = c + new Vector2(pad);
         if (!_indexed)
@@ -280,15 +229,15 @@ public sealed partial class CrowdSolver
             return false;
         }
 
-        int i0 = Math.Clamp((int)MathF.Floor((lo.X - _queryOrigin.X) * _queryInverseCell), 0, _queryWidth - 1);
-        int i1 = Math.Clamp((int)MathF.Floor((hi.X - _queryOrigin.X) * _queryInverseCell), 0, _queryWidth - 1);
-        int j0 = Math.Clamp((int)MathF.Floor((lo.Y - _queryOrigin.Y) * _queryInverseCell), 0, _queryHeight - 1);
-        int j1 = Math.Clamp((int)MathF.Floor((hi.Y - _queryOrigin.Y) * _queryInverseCell), 0, _queryHeight - 1);
+        int i0 = Math.Clamp((int)MathF.Floor((lo.X - _gridOrigin.X) * _gridInverseCell), 0, _gridWidth - 1);
+        int i1 = Math.Clamp((int)MathF.Floor((hi.X - _gridOrigin.X) * _gridInverseCell), 0, _gridWidth - 1);
+        int j0 = Math.Clamp((int)MathF.Floor((lo.Y - _gridOrigin.Y) * _gridInverseCell), 0, _gridHeight - 1);
+        int j1 = Math.Clamp((int)MathF.Floor((hi.Y - _gridOrigin.Y) * _gridInverseCell), 0, _gridHeight - 1);
         if (_entryCount > 0)
         {
             for (int j = j0; j <= j1; j++)
             {
-                for (int e = _queryStart[j * _queryWidth + i0], end = _queryStart[j * _queryWidth + i1 + 1]; e < end; e++)
+                for (int e = _cellStart[j * _gridWidth + i0], end = _cellStart[j * _gridWidth + i1 + 1]; e < end; e++)
                 {
                     int s = _entrySlot[e];
                     if (s >= 0 && Overlaps(s, c, radius))

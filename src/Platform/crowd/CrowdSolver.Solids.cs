@@ -5,7 +5,9 @@ namespace HexCrowd.Platform;
 
 public sealed partial class CrowdSolver
 {
-    const float SolidCell = 1f;
+    // Static solids are binned finely once; the few dynamic ones coarsely, every step.
+    const float StaticCell = 0.5f;
+    const float DynamicCell = 1f;
 
     readonly CrowdSolidGrid _static = new();
     readonly CrowdSolidGrid _dynamic = new();
@@ -69,7 +71,7 @@ public sealed partial class CrowdSolver
     void BuildStatic()
     {
         _staticMargin = Margin;
-        _static.Build(_staticMargin, SolidCell);
+        _static.Build(_staticMargin, StaticCell, 1 << 22);
     }
 
     void PrepareSolids()
@@ -82,18 +84,19 @@ public sealed partial class CrowdSolver
 
         if (_dynamicDirty)
         {
-            _dynamic.Build(Margin, SolidCell);
-            _leaders.Build(Margin, SolidCell);
+            _dynamic.Build(Margin, DynamicCell, 1024 + 64 * _dynamic.Count);
+            _leaders.Build(Margin, DynamicCell, 1024 + 64 * _leaders.Count);
             _dynamicDirty = false;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void PushOutOfLeaders(ref Vector2 x, Vector2 from, float r, float y)
+    bool PushOutOfLeaders(ref Vector2 x, Vector2 from, float r, float y)
     {
+        bool moved = false;
         if (_leaders.Count == 0)
         {
-            return;
+            return false;
         }
 
         foreach (int k in _leaders.At(x))
@@ -101,15 +104,18 @@ public sealed partial class CrowdSolver
             ref readonly var l = ref _leaders.Item(k);
             if (l.InBand(y))
             {
-                CrowdSolid.PushOutOfCircle(ref x, from, l.Center, l.Radius + r);
+                moved |= CrowdSolid.PushOutOfCircle(ref x, from, l.Center, l.Radius + r);
             }
         }
+
+        return moved;
     }
 
     /// <summary>Pushes out of static then dynamic solids, repeating up to <paramref name="passes"/>
     /// times while something moved (a corner of two walls needs more than one).</summary>
-    void PushOutOfSolids(ref Vector2 x, Vector2 from, float r, float y, int passes)
+    bool PushOutOfSolids(ref Vector2 x, Vector2 from, float r, float y, int passes)
     {
+        bool any = false;
         for (int pass = 0; pass < passes; pass++)
         {
             bool moved = false;
@@ -136,8 +142,12 @@ public sealed partial class CrowdSolver
 
             if (!moved)
             {
-                return;
+                return any;
             }
+
+            any = true;
         }
+
+        return any;
     }
 }

@@ -1,39 +1,52 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace HexCrowd.Platform;
 
 public sealed partial class CrowdSolver
 {
-    const int MaxGridCells = 1 << 22;
+    const float FallingY = 1e30f;
+
+    /// <summary>A push back this long (or longer) stops all steering into it.</summary>
+    const float FullPush = 0.01f;
 
     readonly Action<int> _steerJob;
+    readonly Action<int> _permuteJob;
     readonly Action<int> _separateJob;
     readonly Action<int> _finishJob;
 
     // Step constants, read once per step.
     float _dt;
     float _maxMove;
-    float _maxDeltaV;
     float _maxAcceleration;
+    float _maxDeltaV;
     float _turnStep;
     float _gravity;
+    float _inversePressureLimit;
 
-    // Jacobi buffers (plan-view positions), swapped every iteration.
-    Vector2[] _xA, _xB;
+    // Jacobi buffers, swapped every iteration: (x, z, y, radius), so a neighbour is one load. A
+    // falling member's y is far away, so no standing member meets it.
+    Vector4[] _xA, _xB;
 
-    // Member grid of the sort (slots are contiguous per cell).
-    readonly int[] _cellOf;
+    // The member grid: slots are contiguous per cell after the sort.
+    int[] _cellOf, _cellOf2;
     readonly int[] _newSlot;
-    int[] _cellStart = new int[2];
-    int[] _cursor = new int[1];
+    readonly int[] _cellStart;
+    readonly int[] _cursor;
     Vector2 _gridOrigin;
     float _gridInverseCell;
     int _gridWidth;
     int _gridHeight;
 
-    // Per-chunk plan-view bounds (min x, min z, max x, max z), folded serially.
+    // Where members are: bounds at the end of the last step, plus members added or teleported since.
+    Vector2 _boundsLo = new(float.MaxValue), _boundsHi = new(float.MinValue);
+    Vector2 _pendingLo = new(float.MaxValue), _pendingHi = new(float.MinValue);
+
+    // Per chunk: plan-view bounds (min x, min z, max x, max z) and the largest drift off the cell a
+    // member was sorted into, folded serially.
     readonly Vector4[] _chunkBounds;
+    readonly float[] _chunkDrift;
 
     /// <summary>
     /// Advances the crowd by <paramref name="dt"/>: steering (acceleration-capped, movement capped at
@@ -55,11 +68,15 @@ public sealed partial class CrowdSolver
         _maxDeltaV = _maxAcceleration * dt;
         _turnStep = Settings.TurnRate * (MathF.PI / 180f) * dt;
         _gravity = Settings.Gravity;
+        _inversePressureLimit = Settings.PressureLimit > 0f ? 1f / Settings.PressureLimit : 0f;
         PrepareSolids();
+        PlaceGrid();
 
         int chunks = (_count + ChunkSize - 1) / ChunkSize;
         _pool.Run(_steerJob, chunks);
-        SortByCell(chunks);
+        CountCells();
+        _pool.Run(_permuteJob, chunks);
+        SwapTwins();
         for (int it = 0; it < Settings.Iterations; it++)
         {
             _pool.Run(_separateJob, chunks);
@@ -67,14 +84,55 @@ public sealed partial class CrowdSolver
         }
 
         _pool.Run(_finishJob, chunks);
-        BuildQueryIndex(chunks);
+        FoldChunks(chunks);
+    }
+
+    /// <summary>
+    /// Lays the grid over where members can be by the end of steering (last bounds grown by a
+    /// step's movement), so steering can bin each member itself. Far-flung members grow the cell
+    /// rather than the memory: a bigger cell still holds every neighbour in the 3×3 cells.
+    /// </summary>
+    void PlaceGrid()
+    {
+        var lo = Vector2.Min(_boundsLo, _pendingLo);
+        var hi = Vector2.Max(_boundsHi, _pendingHi);
+        if (!(lo.X <= hi.X) || !(lo.Y <= hi.Y) || !float.IsFinite(lo.X + lo.Y + hi.X + hi.Y))
+        {
+            lo = hi = Vector2.Zero;
+        }
+
+        var pad = new Vector2(_maxMove + 0.01f);
+        lo -= pad;
+        hi += pad;
+        var size = hi - lo;
+        long maxCells = MaxCells(_count);
+        float cell = Settings.CellSize;
+        while ((MathF.Floor(size.X / cell) + 1.0) * (MathF.Floor(size.Y / cell) + 1.0) > maxCells)
+        {
+            cell *= 1.25f;
+        }
+
+        _gridOrigin = lo;
+        _gridInverseCell = 1f / cell;
+        _gridWidth = (int)MathF.Floor(size.X * _gridInverseCell) + 1;
+        _gridHeight = (int)MathF.Floor(size.Y * _gridInverseCell) + 1;
+    }
+
+    /// <summary>Cells the member grid may use: bounded by the member count, so members flung far
+    /// apart widen the cells instead of growing memory (the arrays are sized once, for capacity).</summary>
+    static int MaxCells(int members) => Math.Max(4096, 4 * members);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int CellIndex(float x, float z)
+    {
+        int cx = Math.Clamp((int)((x - _gridOrigin.X) * _gridInverseCell), 0, _gridWidth - 1);
+        int cz = Math.Clamp((int)((z - _gridOrigin.Y) * _gridInverseCell), 0, _gridHeight - 1);
+        return cz * _gridWidth + cx;
     }
 
     void SteerChunk(int chunk)
     {
         int begin = chunk * ChunkSize, end = Math.Min(_count, begin + ChunkSize);
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
         float dt = _dt;
         for (int s = begin; s < end; s++)
         {
@@ -89,30 +147,7 @@ public sealed partial class CrowdSolver
             }
             else
             {
-                int id = _ids[s];
-                Vector2 want;
-                if (_steer[id] == SteerFollow)
-                {
-                    var to = _anchors[_followAnchor[id]] + _followOffset[id] - new Vector2(p.X, p.Z);
-                    float len = to.Length();
-                    float stop = _followStop[id];
-                    if (len >= stop && len > 0f)
-                    {
-                        // Brake in time to halt at the stop distance rather than coast into the crowd ahead.
-                        float speed = MathF.Min(_followSpeed[id], MathF.Sqrt(2f * _maxAcceleration * (len - stop)) + _maxDeltaV);
-                        want = to * (speed / len);
-                    }
-                    else
-                    {
-                        want = Vector2.Zero;
-                    }
-                }
-                else
-                {
-                    want = _desired[id];
-                }
-
-                var dv = want - v;
+                var dv = Yielding(Wanted(_ids[s], p), s) - v;
                 float dv2 = dv.LengthSquared();
                 if (dv2 > _maxDeltaV * _maxDeltaV)
                 {
@@ -132,77 +167,68 @@ public sealed partial class CrowdSolver
             }
 
             _pos[s] = p;
-            var xz = new Vector2(p.X, p.Z);
-            lo = Vector2.Min(lo, xz);
-            hi = Vector2.Max(hi, xz);
+            _cellOf[s] = CellIndex(p.X, p.Z);
         }
-
-        _chunkBounds[chunk] = new Vector4(lo.X, lo.Y, hi.X, hi.Y);
-    }
-
-    /// <summary>Bounds of all members from the per-chunk bounds, with room for NaN-free grids.</summary>
-    void FoldBounds(int chunks, out Vector2 lo, out Vector2 hi)
-    {
-        lo = new Vector2(float.MaxValue);
-        hi = new Vector2(float.MinValue);
-        for (int c = 0; c < chunks; c++)
-        {
-            var b = _chunkBounds[c];
-            lo = Vector2.Min(lo, new Vector2(b.X, b.Y));
-            hi = Vector2.Max(hi, new Vector2(b.Z, b.W));
-        }
-
-        if (!float.IsFinite(lo.X) || !float.IsFinite(lo.Y) || !float.IsFinite(hi.X) || !float.IsFinite(hi.Y) || lo.X > hi.X)
-        {
-            lo = hi = Vector2.Zero;
-        }
-    }
-
-    static float GridCell(float cell, Vector2 size)
-    {
-        // Far-flung members (one fell off the world) grow the cell rather than the memory; a bigger
-        // cell still holds every neighbour in the 3×3 cells.
-        while ((double)(MathF.Floor(size.X / cell) + 1) * (MathF.Floor(size.Y / cell) + 1) > MaxGridCells)
-        {
-            cell *= 1.5f;
-        }
-
-        return cell;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static int CellIndex(Vector2 p, Vector2 origin, float inverseCell, int width, int height)
+    Vector2 Wanted(int id, Vector3 p)
     {
-        int cx = Math.Clamp((int)((p.X - origin.X) * inverseCell), 0, width - 1);
-        int cz = Math.Clamp((int)((p.Y - origin.Y) * inverseCell), 0, height - 1);
-        return cz * width + cx;
-    }
-
-    /// <summary>Stable counting sort of every per-slot array by the cell of the moved position.</summary>
-    void SortByCell(int chunks)
-    {
-        FoldBounds(chunks, out var lo, out var hi);
-        float cell = GridCell(Settings.CellSize, hi - lo);
-        _gridOrigin = lo;
-        _gridInverseCell = 1f / cell;
-        _gridWidth = (int)MathF.Floor((hi.X - lo.X) * _gridInverseCell) + 1;
-        _gridHeight = (int)MathF.Floor((hi.Y - lo.Y) * _gridInverseCell) + 1;
-        int cells = _gridWidth * _gridHeight;
-        if (_cellStart.Length < cells + 1)
+        if (_steer[id] != SteerFollow)
         {
-            _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
-            _cursor = new int[_cellStart.Length];
+            return _desired[id];
         }
 
+        var to = _anchors[_followAnchor[id]] + _followOffset[id] - new Vector2(p.X, p.Z);
+        float len = to.Length();
+        float stop = _followStop[id];
+        if (!(len >= stop) || len <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        // Brake in time to halt at the stop distance rather than coast into the crowd ahead.
+        float speed = MathF.Min(_followSpeed[id], MathF.Sqrt(2f * _maxAcceleration * (len - stop)) + _maxDeltaV);
+        return to * (speed / len);
+    }
+
+    /// <summary>
+    /// A crowd that cannot reach its spots (a formation denser than members can pack, a wall or a
+    /// leader in the way) would go on packing itself tighter every step, faster than separation
+    /// undoes it. So a member stops steering into whatever pushed it back last step, in proportion
+    /// to how far it was pushed, and gives up steering as its summed overlap with neighbours nears
+    /// <see cref="CrowdSettings.PressureLimit"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector2 Yielding(Vector2 want, int s)
+    {
+        var push = _push[s];
+        float pushed = push.Length();
+        if (pushed > 1e-6f)
+        {
+            var n = push / pushed;
+            float into = Vector2.Dot(want, n);
+            if (into < 0f)
+            {
+                want -= n * (into * MathF.Min(1f, pushed / FullPush));
+            }
+        }
+
+        float pressure = _pressure[s];
+        return pressure > 0f ? want * MathF.Max(0f, 1f - pressure * _inversePressureLimit) : want;
+    }
+
+    /// <summary>Counting pass of the stable sort: where each slot goes (serial, but only integers).</summary>
+    void CountCells()
+    {
+        int cells = _gridWidth * _gridHeight;
         var start = _cellStart;
         Array.Clear(start, 0, cells + 1);
         int n = _count;
+        var cellOf = _cellOf;
         for (int s = 0; s < n; s++)
         {
-            var p = _pos[s];
-            int c = CellIndex(new Vector2(p.X, p.Z), lo, _gridInverseCell, _gridWidth, _gridHeight);
-            _cellOf[s] = c;
-            start[c + 1]++;
+            start[cellOf[s] + 1]++;
         }
 
         for (int c = 0; c < cells; c++)
@@ -210,21 +236,49 @@ public sealed partial class CrowdSolver
             start[c + 1] += start[c];
         }
 
-        Array.Copy(start, _cursor, cells);
+        var cursor = _cursor;
+        Array.Copy(start, cursor, cells);
+        var newSlot = _newSlot;
         for (int s = 0; s < n; s++)
         {
-            _newSlot[s] = _cursor[_cellOf[s]]++;
+            newSlot[s] = cursor[cellOf[s]]++;
         }
+    }
 
-        Permute(_pos, _pos2, n);
-        Permute(_prev, _prev2, n);
-        Permute(_vel, _vel2, n);
-        Permute(_yaw, _yaw2, n);
-        Permute(_speed, _speed2, n);
-        Permute(_radius, _radius2, n);
-        Permute(_fallSpeed, _fallSpeed2, n);
-        Permute(_falling, _falling2, n);
-        Permute(_ids, _ids2, n);
+    /// <summary>Moves every slot's data to its sorted slot in the twin arrays (targets are disjoint).</summary>
+    void PermuteChunk(int chunk)
+    {
+        int begin = chunk * ChunkSize, end = Math.Min(_count, begin + ChunkSize);
+        for (int s = begin; s < end; s++)
+        {
+            int t = _newSlot[s];
+            var p = _pos[s];
+            _pos2[t] = p;
+            _prev2[t] = _prev[s];
+            _vel2[t] = _vel[s];
+            _yaw2[t] = _yaw[s];
+            _speed2[t] = _speed[s];
+            float r = _radius[s];
+            _radius2[t] = r;
+            _fallSpeed2[t] = _fallSpeed[s];
+            _push2[t] = _push[s];
+            _pressure2[t] = _pressure[s];
+            bool falling = _falling[s];
+            _falling2[t] = falling;
+            int id = _ids[s];
+            _ids2[t] = id;
+            _cellOf2[t] = _cellOf[s];
+            _slotOfId[id] = t;
+            var packed = new Vector4(p.X, p.Z, falling ? FallingY : p.Y, r);
+            _xA[t] = packed;
+            _xB[t] = packed;
+            _entrySlot[t] = t;
+            _entryOfSlot[t] = t;
+        }
+    }
+
+    void SwapTwins()
+    {
         (_pos, _pos2) = (_pos2, _pos);
         (_prev, _prev2) = (_prev2, _prev);
         (_vel, _vel2) = (_vel2, _vel);
@@ -232,26 +286,11 @@ public sealed partial class CrowdSolver
         (_speed, _speed2) = (_speed2, _speed);
         (_radius, _radius2) = (_radius2, _radius);
         (_fallSpeed, _fallSpeed2) = (_fallSpeed2, _fallSpeed);
+        (_push, _push2) = (_push2, _push);
+        (_pressure, _pressure2) = (_pressure2, _pressure);
         (_falling, _falling2) = (_falling2, _falling);
         (_ids, _ids2) = (_ids2, _ids);
-
-        // Cells in slot order, and each id's new slot.
-        for (int s = 0; s < n; s++)
-        {
-            var p = _pos[s];
-            _cellOf[s] = CellIndex(new Vector2(p.X, p.Z), lo, _gridInverseCell, _gridWidth, _gridHeight);
-            _slotOfId[_ids[s]] = s;
-            _xA[s] = new Vector2(p.X, p.Z);
-        }
-    }
-
-    void Permute<T>(T[] from, T[] target, int n)
-    {
-        var map = _newSlot;
-        for (int s = 0; s < n; s++)
-        {
-            target[map[s]] = from[s];
-        }
+        (_cellOf, _cellOf2) = (_cellOf2, _cellOf);
     }
 
     void SeparateChunk(int chunk)
@@ -261,57 +300,86 @@ public sealed partial class CrowdSolver
         var xb = _xB;
         var start = _cellStart;
         int width = _gridWidth, height = _gridHeight;
+        int lastCell = -1;
+        int a0 = 0, a1 = 0, b0 = 0, b1 = 0, c0 = 0, c1 = 0;
         for (int i = begin; i < end; i++)
         {
-            var xi = xa[i];
-            if (_falling[i])
+            var pi = xa[i];
+            if (pi.Z == FallingY)
             {
-                xb[i] = xi;
                 continue;
             }
 
-            float ri = _radius[i];
-            float yi = _pos[i].Y;
             int c = _cellOf[i];
-            int cz = c / width, cx = c - cz * width;
-            int x0 = Math.Max(cx - 1, 0), x1 = Math.Min(cx + 1, width - 1);
-            var corr = Vector2.Zero;
-            for (int z = Math.Max(cz - 1, 0), z1 = Math.Min(cz + 1, height - 1); z <= z1; z++)
+            if (c != lastCell)
             {
-                int rowBase = z * width;
-                for (int j = start[rowBase + x0], jEnd = start[rowBase + x1 + 1]; j < jEnd; j++)
+                // Slots are sorted by cell, so the 3×3 block is three runs of slots, the same for
+                // every member of the cell.
+                lastCell = c;
+                int cz = c / width, cx = c - cz * width;
+                int x0 = Math.Max(cx - 1, 0), x1 = Math.Min(cx + 1, width - 1);
+                int row = cz * width;
+                b0 = start[row + x0];
+                b1 = start[row + x1 + 1];
+                a0 = a1 = c0 = c1 = 0;
+                if (cz > 0)
                 {
-                    if (j == i || _falling[j])
-                    {
-                        continue;
-                    }
+                    a0 = start[row - width + x0];
+                    a1 = start[row - width + x1 + 1];
+                }
 
-                    var d = xi - xa[j];
-                    float reach = ri + _radius[j];
-                    float d2 = d.LengthSquared();
-                    if (d2 >= reach * reach || MathF.Abs(_pos[j].Y - yi) >= MemberHeight)
-                    {
-                        continue;
-                    }
-
-                    if (d2 > 1e-12f)
-                    {
-                        float dist = MathF.Sqrt(d2);
-                        corr += d * ((reach - dist) * 0.5f / dist);
-                    }
-                    else
-                    {
-                        corr += TieDirection(_ids[i], _ids[j]) * (reach * 0.5f);
-                    }
+                if (cz < height - 1)
+                {
+                    c0 = start[row + width + x0];
+                    c1 = start[row + width + x1 + 1];
                 }
             }
 
-            var x = xi + corr;
+            var sum = Overlaps(xa, i, pi, a0, a1) + Overlaps(xa, i, pi, b0, b1) + Overlaps(xa, i, pi, c0, c1);
+            _pressure[i] = sum.Z;
+            var x = new Vector2(pi.X + sum.X, pi.Y + sum.Y);
             var from = new Vector2(_prev[i].X, _prev[i].Z);
-            PushOutOfLeaders(ref x, from, ri, yi);
-            PushOutOfSolids(ref x, from, ri, yi, 1);
-            xb[i] = x;
+            PushOutOfLeaders(ref x, from, pi.W, pi.Z);
+            PushOutOfSolids(ref x, from, pi.W, pi.Z, 1);
+            xb[i] = new Vector4(x.X, x.Y, pi.Z, pi.W);
         }
+    }
+
+    /// <summary>Half of each overlap with the members in slots [from, to), pointing away from them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector3 Overlaps(Vector4[] xa, int i, Vector4 pi, int from, int to)
+    {
+        float cx = 0f, cz = 0f, depth = 0f;
+        ref var first = ref MemoryMarshal.GetArrayDataReference(xa);
+        for (int j = from; j < to; j++)
+        {
+            var pj = Unsafe.Add(ref first, j);
+            float dx = pi.X - pj.X, dz = pi.Y - pj.Y;
+            float reach = pi.W + pj.W;
+            float d2 = dx * dx + dz * dz;
+            if (d2 >= reach * reach || MathF.Abs(pj.Z - pi.Z) >= MemberHeight || j == i)
+            {
+                continue;
+            }
+
+            if (d2 > 1e-12f)
+            {
+                float dist = MathF.Sqrt(d2);
+                float overlap = reach - dist;
+                depth += overlap;
+                float k = overlap * 0.5f / dist;
+                cx += dx * k;
+                cz += dz * k;
+            }
+            else
+            {
+                var tie = TieDirection(_ids[i], _ids[j]) * (reach * 0.5f);
+                cx += tie.X;
+                cz += tie.Y;
+            }
+        }
+
+        return new Vector3(cx, cz, depth);
     }
 
     /// <summary>A fixed direction for two members on the same spot, opposite for each of the pair.</summary>
@@ -329,6 +397,7 @@ public sealed partial class CrowdSolver
         int begin = chunk * ChunkSize, end = Math.Min(_count, begin + ChunkSize);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
+        float drift = 0f;
         float inverseDt = 1f / _dt;
         var floor = _floor;
         for (int i = begin; i < end; i++)
@@ -337,7 +406,7 @@ public sealed partial class CrowdSolver
             if (!_falling[i])
             {
                 var from = new Vector2(_prev[i].X, _prev[i].Z);
-                var x = _xA[i];
+                var x = new Vector2(_xA[i].X, _xA[i].Y);
                 var d = x - from;
                 float d2 = d.LengthSquared();
                 if (d2 > _maxMove * _maxMove)
@@ -348,6 +417,9 @@ public sealed partial class CrowdSolver
                 float r = _radius[i];
                 PushOutOfLeaders(ref x, from, r, p.Y);
                 PushOutOfSolids(ref x, from, r, p.Y, 3);
+                var push = x - new Vector2(p.X, p.Z);
+                _push[i] = push;
+                drift = MathF.Max(drift, push.LengthSquared());
                 p = new Vector3(x.X, p.Y, x.Y);
                 _pos[i] = p;
                 var v = (x - from) * inverseDt;
@@ -376,6 +448,31 @@ public sealed partial class CrowdSolver
         }
 
         _chunkBounds[chunk] = new Vector4(lo.X, lo.Y, hi.X, hi.Y);
+        _chunkDrift[chunk] = MathF.Sqrt(drift);
+    }
+
+    /// <summary>Bounds for the next step's grid and the drift queries must allow for.</summary>
+    void FoldChunks(int chunks)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        float drift = 0f;
+        for (int c = 0; c < chunks; c++)
+        {
+            var b = _chunkBounds[c];
+            lo = Vector2.Min(lo, new Vector2(b.X, b.Y));
+            hi = Vector2.Max(hi, new Vector2(b.Z, b.W));
+            drift = MathF.Max(drift, _chunkDrift[c]);
+        }
+
+        _boundsLo = lo;
+        _boundsHi = hi;
+        _pendingLo = new Vector2(float.MaxValue);
+        _pendingHi = new Vector2(float.MinValue);
+        _queryPad = drift;
+        _entryCount = _count;
+        _unbinnedCount = 0;
+        _indexed = true;
     }
 
     static float TurnTowards(float yaw, float target, float maxStep)

@@ -31,6 +31,8 @@ public sealed partial class CrowdSolver : IDisposable
     float[] _speed, _speed2;
     float[] _radius, _radius2;
     float[] _fallSpeed, _fallSpeed2;
+    Vector2[] _push, _push2; // how far separation and solids moved the member in its last step
+    float[] _pressure, _pressure2; // summed overlap with neighbours at the last iteration
     int[] _ids, _ids2;
     bool[] _falling, _falling2;
 
@@ -67,6 +69,10 @@ public sealed partial class CrowdSolver : IDisposable
         _radius2 = new float[n];
         _fallSpeed = new float[n];
         _fallSpeed2 = new float[n];
+        _push = new Vector2[n];
+        _push2 = new Vector2[n];
+        _pressure = new float[n];
+        _pressure2 = new float[n];
         _ids = new int[n];
         _ids2 = new int[n];
         _falling = new bool[n];
@@ -79,17 +85,22 @@ public sealed partial class CrowdSolver : IDisposable
         _followOffset = new Vector2[n];
         _followStop = new float[n];
         _followSpeed = new float[n];
-        _xA = new Vector2[n];
-        _xB = new Vector2[n];
+        _xA = new Vector4[n];
+        _xB = new Vector4[n];
         _cellOf = new int[n];
+        _cellOf2 = new int[n];
         _newSlot = new int[n];
+        _cellStart = new int[MaxCells(n) + 1];
+        _cursor = new int[MaxCells(n) + 1];
         _entrySlot = new int[n];
         _entryOfSlot = new int[n];
         _unbinned = new int[n];
         _chunkBounds = new Vector4[(n + ChunkSize - 1) / ChunkSize];
+        _chunkDrift = new float[_chunkBounds.Length];
         int threads = Settings.Threads > 0 ? Settings.Threads : Environment.ProcessorCount;
         _pool = new CrowdWorkerPool(threads);
         _steerJob = SteerChunk;
+        _permuteJob = PermuteChunk;
         _separateJob = SeparateChunk;
         _finishJob = FinishChunk;
     }
@@ -137,9 +148,12 @@ public sealed partial class CrowdSolver : IDisposable
         _speed[s] = 0f;
         _radius[s] = spec.Radius;
         _fallSpeed[s] = 0f;
+        _push[s] = Vector2.Zero;
+        _pressure[s] = 0f;
         _falling[s] = false;
         _steer[id] = SteerDirect;
         _desired[id] = Vector2.Zero;
+        Pending(spec.Position);
         Unbin(s);
         return id;
     }
@@ -176,6 +190,7 @@ public sealed partial class CrowdSolver : IDisposable
         _prev[s] = p;
         _falling[s] = false;
         _fallSpeed[s] = 0f;
+        Pending(p);
         DropFromQueries(s);
         Unbin(s);
     }
@@ -261,6 +276,13 @@ public sealed partial class CrowdSolver : IDisposable
         return _slotOfId[id];
     }
 
+    void Pending(Vector3 p)
+    {
+        var xz = new Vector2(p.X, p.Z);
+        _pendingLo = Vector2.Min(_pendingLo, xz);
+        _pendingHi = Vector2.Max(_pendingHi, xz);
+    }
+
     void MoveSlot(int from, int to)
     {
         _pos[to] = _pos[from];
@@ -270,6 +292,8 @@ public sealed partial class CrowdSolver : IDisposable
         _speed[to] = _speed[from];
         _radius[to] = _radius[from];
         _fallSpeed[to] = _fallSpeed[from];
+        _push[to] = _push[from];
+        _pressure[to] = _pressure[from];
         _falling[to] = _falling[from];
         int id = _ids[from];
         _ids[to] = id;
