@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using HexCrowd.Platform;
 
@@ -61,8 +60,5 @@ internal static class CrashReport
         return 70;
     }
 
-    public static string Version() =>
-        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? Assembly.GetExecutingAssembly().GetName().Version?.ToString()
-        ?? "unknown";
+    public static string Version() => BuildVersion.Full;
 }

@@ -9,6 +9,9 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where to put the window's top-left corner (a stored place); ignored when no monitor shows it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>No visible window (tests under Xvfb); drawing and screenshots still work.</summary>
     public bool Hidden { get; init; }
 

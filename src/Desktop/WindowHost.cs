@@ -60,6 +60,12 @@ public sealed class WindowHost : IDisposable
         // raylib's own exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        if (_options.Position is { } at && OnSomeMonitor(at.X, at.Y, _options.Width))
+        {
+            Raylib.SetWindowPosition(at.X, at.Y);
+        }
+
+        TrackWindowed();
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -113,6 +119,12 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Whether the window is borderless fullscreen (F11 and Alt+Enter toggle it).</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size in logical pixels the last time it was not fullscreen.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
+    /// <summary>The window's top-left corner the last time it was not fullscreen.</summary>
+    public (int X, int Y) WindowedPosition { get; private set; }
 
     /// <summary>Raised after fullscreen was switched on or off.</summary>
     public event Action<bool>? FullscreenChanged;
@@ -240,6 +252,7 @@ public sealed class WindowHost : IDisposable
     void PollInput()
     {
         UpdateLetterbox();
+        TrackWindowed();
         bool pad = Raylib.IsGamepadAvailable(0);
         Application.GamepadConnected = pad;
         DesktopKeys.Read(pad, out var held, out var pressed);
@@ -320,6 +333,36 @@ public sealed class WindowHost : IDisposable
         }
 
         return d;
+    }
+
+    void TrackWindowed()
+    {
+        if (IsFullscreen)
+        {
+            return;
+        }
+
+        WindowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var at = Raylib.GetWindowPosition();
+        WindowedPosition = ((int)at.X, (int)at.Y);
+    }
+
+    // A stored place on a monitor that is gone (unplugged, another machine) would open the window
+    // out of sight: it must show at least a good part of its title bar on some monitor.
+    static bool OnSomeMonitor(int x, int y, int width)
+    {
+        int margin = Math.Min(100, width / 2);
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int mx = (int)p.X, my = (int)p.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (x + width - margin >= mx && x + margin <= mx + mw && y >= my && y + 40 <= my + mh)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     void UpdateLetterbox()
@@ -431,6 +474,13 @@ public sealed class WindowHost : IDisposable
 
         Application.QuitRequested -= _quitRequested;
         Application.FullscreenToggleRequested -= _fullscreenRequested;
+
+        // raylib keeps its window flags across windows of one process: a window closed in fullscreen
+        // would make the next one's fullscreen toggle switch it off instead.
+        if (IsFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
 
         Raylib.CloseWindow();
         GpuContext.Invalidate();

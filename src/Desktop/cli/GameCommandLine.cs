@@ -84,6 +84,7 @@ internal static class GameCommandLine
             Stage = result.GetValue(s_stage),
             WindowWidth = w,
             WindowHeight = h,
+            WindowGiven = result.GetValue(s_window) is not null,
             Fullscreen = result.GetValue(s_fullscreen),
             Mute = result.GetValue(s_mute),
             DataFolder = result.GetValue(s_data),

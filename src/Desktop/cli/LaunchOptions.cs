@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>--window was given: its size wins over the stored one.</summary>
+    public bool WindowGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public bool Mute { get; init; }

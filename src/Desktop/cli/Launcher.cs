@@ -79,12 +79,19 @@ internal static class Launcher
 
     static int RunWindowCore(LaunchOptions options)
     {
+        string folder = DataFolder.Path;
+        var cli = new CommandLineChoices(options.Mute, options.Fullscreen, options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : null);
+        var stored = DesktopSettings.Load(folder);
+        var start = stored.WithCommandLine(cli);
+        var size = start.WindowSize ?? (options.WindowWidth, options.WindowHeight);
+        Audio.Volume = start.VolumePercent / 100f;
         var hostOptions = new HostOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
-            Muted = options.Mute,
+            Width = size.Width,
+            Height = size.Height,
+            Fullscreen = start.Fullscreen,
+            Position = start.WindowPosition,
+            Muted = !start.SoundOn,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAtSeconds = options.ScreenshotAt,
             TargetFps = options.BenchFpsSeconds > 0f ? 0 : 60,
@@ -150,6 +157,15 @@ internal static class Launcher
             }
         }
 
-        return options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
+        var started = DesktopSettings.Capture(host);
+        int code = options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
+
+        // Scripted runs (a screenshot, a frame-rate measurement) are nobody's settings.
+        if (options.ScreenshotPath is null && options.BenchFpsSeconds <= 0f)
+        {
+            stored.ToStore(started, DesktopSettings.Capture(host), cli).Save(folder);
+        }
+
+        return code;
     }
 }
