@@ -18,7 +18,7 @@ internal sealed class CrowdContacts(CrowdSystem system)
     static readonly Comparison<ContactPair> s_byAge = ContactPair.Compare;
 
     // A delegate, not a struct comparer: span sorting boxes comparers.
-    static readonly Comparison<Member> s_memberBySerial = (a, b) => a.Agent.Serial.CompareTo(b.Agent.Serial);
+    static readonly Comparison<Member> s_memberBySerial = (a, b) => a.Serial.CompareTo(b.Serial);
 
     readonly Dictionary<Collider, Volume> _volumes = [];
     readonly List<Volume> _active = [];
@@ -162,7 +162,7 @@ internal sealed class CrowdContacts(CrowdSystem system)
                     continue;
                 }
 
-                v.Now.Add(new Member(agent, agent._epoch));
+                v.Now.Add(new Member(agent, agent._epoch, agent.Serial));
             }
 
             if (v.Now.Count > 1)
@@ -188,7 +188,7 @@ internal sealed class CrowdContacts(CrowdSystem system)
         int i = 0, j = 0;
         while (i < last.Count || j < now.Count)
         {
-            int cmp = i == last.Count ? 1 : j == now.Count ? -1 : last[i].Agent.Serial.CompareTo(now[j].Agent.Serial);
+            int cmp = i == last.Count ? 1 : j == now.Count ? -1 : last[i].Serial.CompareTo(now[j].Serial);
             if (cmp == 0 && sameVolume && last[i].Epoch == now[j].Epoch)
             {
                 var m = now[j];
@@ -218,7 +218,7 @@ internal sealed class CrowdContacts(CrowdSystem system)
     }
 
     static ContactPair Pair(Collider c, int epoch, Member m, bool trigger) =>
-        c.Serial <= m.Agent.Serial
+        c.Serial <= m.Serial
             ? new ContactPair(c, m.Agent, epoch, m.Epoch, trigger)
             : new ContactPair(m.Agent, c, m.Epoch, epoch, trigger);
 
@@ -236,7 +236,8 @@ internal sealed class CrowdContacts(CrowdSystem system)
         }
     }
 
-    readonly record struct Member(CrowdAgent Agent, int Epoch);
+    // The serial rides along: diffing and sorting then never touch the member itself.
+    readonly record struct Member(CrowdAgent Agent, int Epoch, long Serial);
 
     sealed class Volume(Collider collider, bool trigger)
     {

@@ -81,7 +81,12 @@ public sealed partial class CrowdSystem
     {
         FloorBuilds++;
         _floor = null;
-        var floors = _scene!.RegistryOf(typeof(NavMeshFloor));
+        if (_scene is null)
+        {
+            return;
+        }
+
+        var floors = _scene.RegistryOf(typeof(NavMeshFloor));
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         bool any = false;

@@ -83,8 +83,11 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
 
     internal bool AgentsListenForCollisions => _collisionListeners > 0;
 
-    internal static CrowdSystem Of(Scene scene)
+    /// <summary>The scene's crowd system, added on first use and tied to that scene (use this
+    /// rather than <c>GetOrAddSystem</c> when nothing has joined yet).</summary>
+    public static CrowdSystem Of(Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         var s = scene.GetOrAddSystem<CrowdSystem>();
         s.Bind(scene);
         return s;

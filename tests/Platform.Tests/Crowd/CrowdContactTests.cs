@@ -127,6 +127,58 @@ public class CrowdContactTests
         Assert.Equal(-Vector3.UnitX, sweep[0].Normal, new Vector3EqualityComparer(1e-3f));
     }
 
+    /// <summary>
+    /// The same scene run twice (4,500 members, enough for the write-back to go parallel, walking
+    /// after a leader past walls and through a listened trigger) ends with the same members in the
+    /// same places, the same transforms and the same callbacks in the same order.
+    /// </summary>
+    [Fact]
+    public void The_same_scene_runs_the_same_twice()
+    {
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first.Hash, second.Hash);
+        Assert.Equal(first.Transforms, second.Transforms);
+        Assert.Equal(first.Events, second.Events);
+        Assert.NotEmpty(first.Events);
+
+        static (ulong Hash, ulong Transforms, List<string> Events) Run()
+        {
+            var host = Host();
+            var stage = new SceneObject("Stage");
+            for (int k = 0; k < 4; k++)
+            {
+                var w = Box("Wall" + k, new Vector3(k * 6 - 9, 1, 8), new Vector3(4, 2, 0.3f));
+                w.Transform.LocalEulerAngles = new Vector3(0, 20 * k, 0);
+            }
+
+            var zone = Box("Zone", new Vector3(0, 1, -5), new Vector3(40, 2, 2), trigger: true);
+            var log = zone.SceneObject.AddComponent<ContactLog>();
+            var leader = new SceneObject("Leader");
+            leader.AddComponent<Rigidbody>().IsKinematic = true;
+            leader.AddComponent<CrowdLeader>();
+            leader.AddComponent<Slide>().PerStep = new Vector3(0, 0, 0.1f);
+            var agents = new List<CrowdAgent>();
+            for (int i = 0; i < 4500; i++)
+            {
+                var a = Agent("M" + i, new Vector3((i % 75) * 0.55f - 20f, 0, (i / 75) * 0.55f - 40f));
+                a.Transform.SetParent(stage.Transform);
+                a.Follow(leader.Transform, new Vector3((i % 30) - 15, 0, -((4499 - i) / 30) * 0.3f), 0.6f, 6f);
+                agents.Add(a);
+            }
+
+            host.Step(40);
+            ulong h = 1469598103934665603UL;
+            foreach (var a in agents)
+            {
+                var p = a.Transform.Position;
+                h = (h ^ BitConverter.SingleToUInt32Bits(p.X) ^ ((ulong)BitConverter.SingleToUInt32Bits(p.Z) << 32)) * 1099511628211UL;
+            }
+
+            return (CrowdOf().StateHash(), h, log.Events);
+        }
+    }
+
     sealed class Vector3EqualityComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
