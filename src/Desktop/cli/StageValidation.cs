@@ -11,7 +11,7 @@ internal static class StageValidation
         folder = Path.GetFullPath(folder ?? StageCatalogue.DefaultFolder);
         if (!Directory.Exists(folder))
         {
-            output.WriteLine($"{folder}: no such folder; give the folder that holds {StageCatalogue.FileName} and the stage files.");
+            output.WriteLine($"{StageText.Clean(folder, 120)}: no such folder; give the folder that holds {StageCatalogue.FileName} and the stage files.");
             return 1;
         }
 
@@ -33,7 +33,7 @@ internal static class StageValidation
             problems.AddRange(result.Problems);
             if (result.Problems.Count == 0)
             {
-                output.WriteLine($"{file}: valid, but not listed in {StageCatalogue.FileName}, so it is not played");
+                output.WriteLine($"{StageText.Clean(file)}: valid, but not listed in {StageCatalogue.FileName}, so it is not played");
             }
         }
 
@@ -44,11 +44,11 @@ internal static class StageValidation
 
         if (problems.Count > 0)
         {
-            output.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {folder}.");
+            output.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {StageText.Clean(folder, 120)}.");
             return 1;
         }
 
-        output.WriteLine($"{catalogue.Stages.Count} stages in {folder}: no problems.");
+        output.WriteLine($"{catalogue.Stages.Count} stages in {StageText.Clean(folder, 120)}: no problems.");
         return 0;
     }
 }

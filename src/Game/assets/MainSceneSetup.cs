@@ -119,6 +119,7 @@ public static class MainSceneSetup
 
         GamePolish.Install(player, follow, banner, result);
         MapNeedleOrbit.Attach(minimap, stageMng, player);
+        BuildMusic(game, stageMng);
         var menus = MenuSceneUI.Build(game, joystick, titleUI, result);
 
         return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result)
@@ -152,6 +153,25 @@ public static class MainSceneSetup
         cam.FollowDamping = 0.15f;
         cam.Priority = priority;
         return cam;
+    }
+
+    // Clips are plain data: made once per process, however many times the scene is built, and
+    // on a worker so the first frame does not wait for them (music joins when they are ready).
+    static readonly Lazy<Task<AudioClip>> s_titleMusic = new(() => Task.Run(MusicSynth.Title));
+    static readonly Lazy<Task<AudioClip>> s_playMusic = new(() => Task.Run(MusicSynth.Play));
+    static readonly Lazy<Task<AudioClip>> s_tenseMusic = new(() => Task.Run(MusicSynth.Tense));
+
+    static void BuildMusic(MainGame game, StageMng stage)
+    {
+        var obj = new SceneObject("Music");
+        var music = obj.AddComponent<MusicPlayer>();
+        music._game = game;
+        music._stage = stage;
+        music._a = obj.AddComponent<AudioSource>();
+        music._b = obj.AddComponent<AudioSource>();
+        music._titleMaking = s_titleMusic.Value;
+        music._playMaking = s_playMusic.Value;
+        music._tenseMaking = s_tenseMusic.Value;
     }
 
     static SEPlayerMono BuildSoundPlayer()

@@ -5,7 +5,8 @@ namespace HexCrowd.Platform;
 /// <see cref="Clip"/>; <see cref="PlayOneShot"/> starts a clip on top of whatever is sounding, so
 /// one-shots overlap. <see cref="Pitch"/>, <see cref="Volume"/> and <see cref="Mute"/> belong to
 /// the source: changing them also changes the voices it is still playing. A muted source keeps
-/// playing silently; a disabled one stops and starts nothing.
+/// playing silently; a disabled one stops and starts nothing. With <see cref="Loop"/> set, the
+/// source's own clip starts again whenever it has ended (music), also after the global mute lifts.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -16,7 +17,12 @@ public sealed class AudioSource : Behaviour
     float _volume = 1f;
     bool _mute;
 
+    bool _looping;
+
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Whether <see cref="Play"/> keeps the clip going round until <see cref="Stop"/>.</summary>
+    public bool Loop { get; set; }
 
     /// <summary>Playback speed and pitch together; 1 is as recorded. Clamped to 0.01..3.</summary>
     public float Pitch
@@ -70,6 +76,8 @@ public sealed class AudioSource : Behaviour
         {
             _mainVoice = Start(Clip, 1f);
         }
+
+        _looping = Loop && Clip is not null;
     }
 
     /// <summary>Starts the clip over whatever this source is playing.</summary>
@@ -92,9 +100,19 @@ public sealed class AudioSource : Behaviour
 
         _voices.Clear();
         _mainVoice = 0;
+        _looping = false;
     }
 
     protected override void OnDisable() => Stop();
+
+    // Checked once a frame, so a loop's restart lies within a frame of its end.
+    protected override void Update()
+    {
+        if (_looping && Clip is not null && !IsPlaying && !Audio.Muted)
+        {
+            _mainVoice = Start(Clip, 1f);
+        }
+    }
 
     int Start(AudioClip clip, float scale)
     {
