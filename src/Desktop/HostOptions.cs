@@ -31,6 +31,11 @@ public sealed record HostOptions
 
     public float ScreenshotAtSeconds { get; init; } = 1f;
 
+    /// <summary>Seconds of game time per frame step; 0 runs each frame on the real time it took. With a
+    /// step, a frame lasts a whole number of steps (more than one when drawing falls behind), so a
+    /// recorded play can be repeated frame for frame.</summary>
+    public float FrameStep { get; init; }
+
     /// <summary>Quit after this many seconds of real time (fps runs); 0 runs until closed.</summary>
     public float QuitAfterSeconds { get; init; }
 }

@@ -17,6 +17,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The keyboard joystick's reach in design pixels (the design screen is 1080 wide).</summary>
     public const float KeyDragRadiusDesign = 150f;
 
+    /// <summary>A slow frame catches up at most this many steps; time owed beyond is dropped.</summary>
+    const int MaxStepsPerFrame = 4;
+
     readonly HostOptions _options;
     readonly Touch[] _touches = new Touch[4];
     readonly PointerFeed _pointer = new();
@@ -31,6 +34,8 @@ public sealed class WindowHost : IDisposable
     KeySet _injectedHeld;
     KeySet _injectedPressed;
     double _lastFrameStart;
+    double _owed;
+    InputPlayback? _playback;
 
     /// <summary>Opens the window. Call <see cref="DisplayCheck.HasDisplay"/> first: without a display this throws.</summary>
     public WindowHost(HostOptions? options = null)
@@ -129,6 +134,27 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised after fullscreen was switched on or off.</summary>
     public event Action<bool>? FullscreenChanged;
 
+    /// <summary>When set, every frame's input comes from this log (the watcher's Esc still quits);
+    /// once it has fed its last frame it is dropped, <see cref="PlaybackEnded"/> is raised and the
+    /// mouse and keys take over.</summary>
+    public InputPlayback? Playback
+    {
+        get => _playback;
+        set
+        {
+            _playback = value;
+            if (value is not null)
+            {
+                PointerDrivesFinger = false;
+            }
+        }
+    }
+
+    public event Action? PlaybackEnded;
+
+    /// <summary>When set, sees every frame's input just before the frame runs.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>Real seconds the last frame took, start to start.</summary>
     public float LastFrameSeconds { get; private set; }
 
@@ -159,6 +185,12 @@ public sealed class WindowHost : IDisposable
             float delta = (float)(now - _lastFrameStart);
             _lastFrameStart = now;
             LastFrameSeconds = delta;
+            int steps = 1;
+            if (_options.FrameStep > 0f)
+            {
+                steps = StepsOwed(delta);
+                delta = _options.FrameStep * steps;
+            }
 
             string? shot = null;
             if (_options.ScreenshotPath is { } path && Clock.RealTime + delta >= _options.ScreenshotAtSeconds)
@@ -166,7 +198,7 @@ public sealed class WindowHost : IDisposable
                 shot = path;
             }
 
-            Step(delta, shot);
+            Step(delta, shot, steps);
             if (shot is not null)
             {
                 if (!File.Exists(shot))
@@ -193,9 +225,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>One frame: input, the scene's frame with <paramref name="delta"/> seconds, drawing.
     /// With a path, the drawn game screen is also saved there as PNG.</summary>
-    public void Step(float delta, string? screenshotPath = null)
+    public void Step(float delta, string? screenshotPath = null, int steps = 1)
     {
         PollInput();
+        if (_playback is { } playback)
+        {
+            delta = (_options.FrameStep > 0f ? _options.FrameStep : playback.Log.Header.FrameStep) * playback.Steps;
+        }
+
+        Recorder?.Capture(steps);
         Scene.RunFrame(delta);
         Draw(screenshotPath);
         FrameCount++;
@@ -249,6 +287,17 @@ public sealed class WindowHost : IDisposable
         return result!;
     }
 
+    /// <summary>Whole frame steps of game time for a frame that took <paramref name="real"/> seconds,
+    /// carrying the rest, so game time keeps up with real time on average.</summary>
+    int StepsOwed(float real)
+    {
+        float step = _options.FrameStep;
+        _owed += real;
+        int steps = Math.Clamp((int)(_owed / step), 1, MaxStepsPerFrame);
+        _owed = Math.Clamp(_owed - (steps * step), -step, step);
+        return steps;
+    }
+
     void PollInput()
     {
         UpdateLetterbox();
@@ -256,6 +305,29 @@ public sealed class WindowHost : IDisposable
         bool pad = Raylib.IsGamepadAvailable(0);
         Application.GamepadConnected = pad;
         DesktopKeys.Read(pad, out var held, out var pressed);
+        if (_playback is { } playback)
+        {
+            if (!playback.Finished)
+            {
+                playback.Apply();
+                FollowScreen(playback.ScreenWidth, playback.ScreenHeight);
+                // The game sees the recorded keys as they were, and the recorded M mutes; what
+                // the recording's keys did to its window (fullscreen, Esc closing it) stays out,
+                // and the watcher's own Esc closes this one.
+                if (Input.GetKeyDown(KeyCode.M))
+                {
+                    Muted = !Muted;
+                }
+
+                _quit |= pressed.Contains(KeyCode.Escape);
+                return;
+            }
+
+            _playback = null;
+            PointerDrivesFinger = true;
+            PlaybackEnded?.Invoke();
+        }
+
         Input.SetKeys(held.Union(_injectedHeld), pressed.Union(_injectedPressed));
         _injectedPressed = KeySet.Empty;
 
@@ -333,6 +405,20 @@ public sealed class WindowHost : IDisposable
         }
 
         return d;
+    }
+
+    /// <summary>A replay's game screen must keep the recorded size for its touches to land alike:
+    /// size the window to it when the recording's screen changed.</summary>
+    void FollowScreen(int width, int height)
+    {
+        if (Letterbox.Width == width && Letterbox.Height == height)
+        {
+            return;
+        }
+
+        float ppp = PixelsPerPoint();
+        Raylib.SetWindowSize((int)MathF.Round(width / ppp), (int)MathF.Round(height / ppp));
+        UpdateLetterbox();
     }
 
     void TrackWindowed()

@@ -65,6 +65,24 @@ internal static class CliValue
         },
     };
 
+    /// <summary>A file that exists already.</summary>
+    public static Option<string?> ExistingFile(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "file",
+        CustomParser = r =>
+        {
+            string? full = FullPath(r, name, "file");
+            if (full is not null && !File.Exists(full))
+            {
+                r.AddError($"{name} wants a file that exists; '{Clean(Token(r))}' is not one.");
+                return null;
+            }
+
+            return full is null ? null : Token(r);
+        },
+    };
+
     /// <summary>An option that may stand alone or name a folder (which need not exist: the mode says so itself).</summary>
     public static Option<string?> OptionalFolder(string name, string description) => new(name)
     {

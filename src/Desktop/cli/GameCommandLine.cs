@@ -39,6 +39,8 @@ internal static class GameCommandLine
     static readonly Option<int> s_seed = CliValue.Int("--seed", int.MinValue, int.MaxValue, 1, "Random seed for a repeatable run.");
     static readonly Option<int?> s_repeat = CliValue.Int("--repeat", 1, 1000, "Developer: with --headless --autoplay, play the run this many times in one process (memory checks).");
     static readonly Option<string?> s_validate = CliValue.OptionalFolder("--validate", "Check stage files (the shipped ones, or those in the given folder) and exit.");
+    static readonly Option<string?> s_replay = CliValue.ExistingFile("--replay", "Play back a replay log (they are in <data>/replays); with --headless print its result lines and state hash.");
+    static readonly Option<bool> s_force = new("--force") { Description = "With --replay: play a log recorded by another version or on changed stage files anyway." };
     static readonly Option<string?> s_screenshot = CliValue.OutputFile("--screenshot", "Save a PNG of the window to this file and exit.");
     static readonly Option<float?> s_at = CliValue.Seconds("--at", 0f, 3600f, "With --screenshot: seconds of game time to wait first (default 3).");
     static readonly Option<bool> s_demo = new("--demo") { Description = "Developer: show the rendering demo scene instead of the game." };
@@ -56,7 +58,7 @@ internal static class GameCommandLine
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchFps,
         };
         root.Validators.Add(result =>
         {
@@ -96,6 +98,8 @@ internal static class GameCommandLine
             Repeat = result.GetValue(s_repeat) ?? 1,
             Validate = result.GetResult(s_validate) is not null,
             ValidateFolder = result.GetValue(s_validate),
+            ReplayPath = result.GetValue(s_replay),
+            Force = result.GetValue(s_force),
             ScreenshotPath = result.GetValue(s_screenshot),
             ScreenshotAt = result.GetValue(s_at) ?? 3f,
             Demo = result.GetValue(s_demo),
@@ -117,7 +121,7 @@ internal static class GameCommandLine
             yield return p;
         }
 
-        foreach (var p in CliValue.OneOf(result, s_autoplay, s_demo, s_uiDemo, s_physicsDemo))
+        foreach (var p in CliValue.OneOf(result, s_autoplay, s_replay, s_validate, s_demo, s_uiDemo, s_physicsDemo))
         {
             yield return p;
         }
@@ -134,9 +138,20 @@ internal static class GameCommandLine
 
         bool headless = Given(s_headless);
         bool autoplay = Given(s_autoplay);
-        if (headless && !autoplay)
+        bool replay = Given(s_replay);
+        if (headless && !autoplay && !replay)
         {
-            yield return "--headless only runs the bot: add --autoplay.";
+            yield return "--headless runs the bot or a replay: add --autoplay or --replay FILE.";
+        }
+
+        if (replay && (Given(s_stage) || Given(s_all) || Given(s_seed)))
+        {
+            yield return "--replay plays the stage and seed its log was recorded with: drop --stage, --all and --seed.";
+        }
+
+        if (Given(s_force) && !replay)
+        {
+            yield return "--force belongs with --replay.";
         }
 
         if (Given(s_all) && !autoplay)

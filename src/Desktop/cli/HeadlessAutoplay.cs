@@ -13,6 +13,9 @@ internal static class HeadlessAutoplay
         // move the player's own progress.
         string folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), $"hexcrowd-autoplay-{Environment.ProcessId}");
         bool scratch = options.DataFolder is null;
+        // The logs go to the real data folder even when the record is scratch: a failed run's log is
+        // the way to watch the failure in the window.
+        string replays = Path.Combine(options.DataFolder is null ? DataFolder.Path : Path.GetFullPath(options.DataFolder), PlayRecording.FolderName);
         // Each stage starts a fresh game, whose start-up lines would bury the per-stage report.
         // The level is the process's, so it is put back for whatever runs after the bot.
         var level = Log.MinimumLevel;
@@ -26,11 +29,13 @@ internal static class HeadlessAutoplay
                 Seed = options.Seed,
                 DataFolder = folder,
                 StagesFolder = options.StagesFolder is null ? null : Path.GetFullPath(options.StagesFolder),
+                ReplaysFolder = replays,
             };
             bool allCleared = true;
             for (int pass = 1; pass <= options.Repeat; pass++)
             {
-                var summary = AutoplayRunner.Run(request, outcome => output.WriteLine(outcome.ToString()));
+                var summary = AutoplayRunner.Run(request, outcome => output.WriteLine(
+                    outcome.Cleared || outcome.ReplayPath is null ? outcome.ToString() : $"{outcome} — replay: {outcome.ReplayPath}"));
                 if (pass == 1)
                 {
                     foreach (var problem in summary.Problems)

@@ -40,6 +40,12 @@ internal sealed record LaunchOptions
 
     public string? ValidateFolder { get; init; }
 
+    /// <summary>A replay log to play back instead of a fresh play.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play a replay whose version or stage files do not match.</summary>
+    public bool Force { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Seconds of game time before the screenshot is taken.</summary>

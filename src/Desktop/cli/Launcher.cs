@@ -34,7 +34,7 @@ internal static class Launcher
 
         if (options.Headless)
         {
-            return HeadlessAutoplay.Run(options, Console.Out);
+            return options.ReplayPath is not null ? HeadlessReplay.Run(options, Console.Out) : HeadlessAutoplay.Run(options, Console.Out);
         }
 
         return RunWindow(options);
@@ -79,6 +79,17 @@ internal static class Launcher
 
     static int RunWindowCore(LaunchOptions options)
     {
+        (ReplayLog Log, ReplayStages Stages)? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            replay = ReplayOpen.Load(options, Console.Out);
+            if (replay is null)
+            {
+                return 1;
+            }
+        }
+
+        bool game = !options.Demo && !options.UiDemo && !options.PhysicsDemo;
         string folder = DataFolder.Path;
         var cli = new CommandLineChoices(options.Mute, options.Fullscreen, options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : null);
         var stored = DesktopSettings.Load(folder);
@@ -87,9 +98,11 @@ internal static class Launcher
         Audio.Volume = start.VolumePercent / 100f;
         var hostOptions = new HostOptions
         {
-            Width = size.Width,
-            Height = size.Height,
-            Fullscreen = start.Fullscreen,
+            // A replay's touches are in the recorded screen's pixels: it opens on that size.
+            Width = replay?.Log.Header.ScreenWidth ?? size.Width,
+            Height = replay?.Log.Header.ScreenHeight ?? size.Height,
+            Fullscreen = replay is null && start.Fullscreen,
+            FrameStep = replay?.Log.Header.FrameStep ?? (game ? WindowRecording.FrameStep : 0f),
             Position = start.WindowPosition,
             Muted = !start.SoundOn,
             ScreenshotPath = options.ScreenshotPath,
@@ -134,31 +147,50 @@ internal static class Launcher
         {
             PhysicsDemoScene.Build(host.Scene);
         }
-        else
+        else if (replay is var (log, stages))
+        {
+            // A replay sizes its own window and keeps its record in a scratch folder: it leaves the
+            // player's settings and progress alone.
+            string scratch = ReplayOpen.ScratchFolder();
+            try
+            {
+                var scene = WindowReplay.Attach(host, log, stages, scratch);
+                CrashReport.Stage = () => $"{scene.Game.StageID + 1} ({scene.Game.StageName}), replaying {options.ReplayPath}";
+                return host.Run();
+            }
+            finally
+            {
+                ReplayOpen.TryDelete(scratch);
+            }
+        }
+
+        WindowRecording? recording = null;
+        if (game)
         {
             try
             {
-                var stages = options.StagesFolder is null ? null : MainSceneSetup.LoadStages(Path.GetFullPath(options.StagesFolder));
-                var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions
-                {
-                    Stages = stages,
-                    StartStage = options.Stage - 1,
-                });
-                CrashReport.Stage = () => $"{scene.Game.StageID + 1} ({scene.Game.StageName})";
-                if (options.Autoplay)
-                {
-                    WindowAutoplay.Attach(host, scene, options.Seed);
-                }
+                recording = WindowRecording.Start(host, options, record: options.BenchFpsSeconds <= 0f);
             }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"HexCrowd cannot start: {e.Message}");
                 return 1;
             }
+
+            var scene = recording.Scene;
+            CrashReport.Stage = () => $"{scene.Game.StageID + 1} ({scene.Game.StageName})";
         }
 
         var started = DesktopSettings.Capture(host);
-        int code = options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
+        int code;
+        try
+        {
+            code = options.BenchFpsSeconds > 0f ? FpsRun.Measure(host, options.BenchFpsSeconds) : host.Run();
+        }
+        finally
+        {
+            recording?.Save();
+        }
 
         // Scripted runs (a screenshot, a frame-rate measurement) are nobody's settings.
         if (options.ScreenshotPath is null && options.BenchFpsSeconds <= 0f)

@@ -18,6 +18,9 @@ public sealed class AutoplayRequest
     /// <summary>The stage files' folder; the shipped stages by default.</summary>
     public string? StagesFolder { get; init; }
 
+    /// <summary>Where each stage's play is recorded as a replay log (the newest 50 kept); null records nothing.</summary>
+    public string? ReplaysFolder { get; init; }
+
     /// <summary>Game seconds of play before the bot gives a stage up.</summary>
     public float TimeLimitPerStage { get; init; } = 150f;
 }

@@ -24,6 +24,7 @@ public static class AutoplayRunner
         }
 
         var catalogue = StageCatalogue.Load(request.StagesFolder);
+        var replayStages = catalogue.Stages.Count == 0 ? null : ReplayStages.From(request.StagesFolder ?? StageCatalogue.DefaultFolder, catalogue);
         var problems = catalogue.Problems.Select(p => p.ToString()).ToList();
         if (catalogue.Stages.Count == 0)
         {
@@ -31,8 +32,8 @@ public static class AutoplayRunner
                 $"No playable stage in {request.StagesFolder ?? StageCatalogue.DefaultFolder}: fix the stage files ({string.Join("; ", problems)}).");
         }
 
-        var stages = StageDataBase.FromCatalogue(catalogue);
-        int count = stages.GetStageLength();
+        var stages = replayStages!;
+        int count = stages.Count;
         IEnumerable<int> indices;
         if (request.All)
         {
@@ -75,26 +76,36 @@ public static class AutoplayRunner
     }
 
     /// <summary>A game started at one stage, played by the bot until that stage's result has been left.</summary>
-    static StageOutcome PlayOne(StageDataBase stages, int index, AutoplayRequest request, string folder)
+    static StageOutcome PlayOne(ReplayStages stages, int index, AutoplayRequest request, string folder)
     {
+        var started = DateTime.Now;
         new SaveData { StageID = index }.Save();
-        TouchMng.Reset();
         var host = new HeadlessHost(1080, 1920, FrameDelta);
-        Rand.InitState(request.Seed);
-        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages });
+        PlayRecording.Start(request.Seed);
+        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages.Database });
         scene.Analytics.Client = new LocalAnalyticsClient(Path.Combine(folder, AnalyticsManager.EventFileName));
         var settings = new AutoPlayerSettings { TimeLimitPerStage = request.TimeLimitPerStage, RetryOnFailure = false };
         var bot = AutoPlayer.Attach(scene, new TouchSourceSink(host.Finger), settings, request.Seed);
+        PlayRecording? recording = null;
+        if (request.ReplaysFolder is not null)
+        {
+            host.Recorder = new InputRecorder(host.ScreenWidth, host.ScreenHeight);
+            recording = PlayRecording.Attach(scene, stages, host.Recorder, request.Seed, FrameDelta);
+        }
 
         int maxFrames = (int)(request.TimeLimitPerStage * 60f) + FlowFrames;
         bool left = host.StepUntil(() => bot.LastOutcome is { } o && (!o.Cleared || (bot.ButtonTaps > 0 && scene.Game.CurrentState == MainGame.State.Title)), maxFrames);
-        if (bot.LastOutcome is { } outcome)
+        var outcome = bot.LastOutcome is { } last
+            ? left || !last.Cleared
+                ? last
+                : last with { Cleared = false, Reason = "cleared, but the result dialog's next button did not lead back to the title" }
+            : new StageOutcome(index, false, 0f, $"play never ended; the game stood in {scene.Game.CurrentState}");
+        if (recording is not null)
         {
-            return left || !outcome.Cleared
-                ? outcome
-                : outcome with { Cleared = false, Reason = "cleared, but the result dialog's next button did not lead back to the title" };
+            var log = recording.Finish();
+            outcome = outcome with { ReplayPath = PlayRecording.Save(log, request.ReplaysFolder!, started, recording.Watch.Outcomes) };
         }
 
-        return new StageOutcome(index, false, 0f, $"play never ended; the game stood in {scene.Game.CurrentState}");
+        return outcome;
     }
 }

@@ -12,6 +12,9 @@ public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, s
     /// <summary>The crowd's size (player included) when the stage ended.</summary>
     public int Crowd { get; init; }
 
+    /// <summary>The replay log of the play, when it was recorded.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>"stage N: cleared in T s" or "stage N: failed (reason)", N counted from 1.</summary>
     public override string ToString() => Cleared
         ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: cleared in {Seconds:0.0} s")

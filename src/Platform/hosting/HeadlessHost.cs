@@ -19,17 +19,30 @@ public sealed class HeadlessHost
         Input.Clear();
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
         FrameDelta = frameDelta;
         Scene = new Scene();
     }
 
     public Scene Scene { get; }
 
+    /// <summary>The screen size the host was made with (a replay may change <see cref="Screen"/> later).</summary>
+    public int ScreenWidth { get; }
+
+    public int ScreenHeight { get; }
+
     /// <summary>Real seconds per frame that <see cref="Step"/> advances.</summary>
     public float FrameDelta { get; set; }
 
     /// <summary>Touch 0, the one finger a phone game needs.</summary>
     public TouchSource Finger { get; } = new();
+
+    /// <summary>When set, every frame's input comes from this log instead of <see cref="Finger"/> and the keys and focus set here.</summary>
+    public InputPlayback? Playback { get; set; }
+
+    /// <summary>When set, sees every frame's input just before the frame runs.</summary>
+    public InputRecorder? Recorder { get; set; }
 
     public void Step(int frames = 1)
     {
@@ -89,11 +102,23 @@ public sealed class HeadlessHost
 
     void RunOne(float delta)
     {
-        int n = Finger.Fill(_buffer);
-        Input.SetTouches(_buffer.AsSpan(0, n));
-        Input.SetKeys(_held, _pressed);
-        Input.SetFocus(_focused);
-        _pressed = KeySet.Empty;
+        if (Playback is { } playback)
+        {
+            playback.Apply();
+            Screen.Width = playback.ScreenWidth;
+            Screen.Height = playback.ScreenHeight;
+            delta = FrameDelta * playback.Steps;
+        }
+        else
+        {
+            int n = Finger.Fill(_buffer);
+            Input.SetTouches(_buffer.AsSpan(0, n));
+            Input.SetKeys(_held, _pressed);
+            Input.SetFocus(_focused);
+            _pressed = KeySet.Empty;
+        }
+
+        Recorder?.Capture();
         Scene.RunFrame(delta);
     }
 }

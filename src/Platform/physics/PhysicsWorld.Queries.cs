@@ -152,35 +152,35 @@ public sealed partial class PhysicsWorld
         switch (s)
         {
             case SphereShape sphere:
-            {
-                float rr = r + sphere.Radius;
-                return Vector3.DistanceSquared(c, pos) <= rr * rr;
-            }
+                {
+                    float rr = r + sphere.Radius;
+                    return Vector3.DistanceSquared(c, pos) <= rr * rr;
+                }
 
             case CapsuleShape capsule:
-            {
-                var local = Vector3.Transform(c - pos, Quaternion.Conjugate(body.Orientation.ToNumerics()));
-                float half = capsule.Length * 0.5f;
-                var onAxis = new Vector3(0f, Math.Clamp(local.Y, -half, half), 0f);
-                float rr = r + capsule.Radius;
-                return Vector3.DistanceSquared(local, onAxis) <= rr * rr;
-            }
+                {
+                    var local = Vector3.Transform(c - pos, Quaternion.Conjugate(body.Orientation.ToNumerics()));
+                    float half = capsule.Length * 0.5f;
+                    var onAxis = new Vector3(0f, Math.Clamp(local.Y, -half, half), 0f);
+                    float rr = r + capsule.Radius;
+                    return Vector3.DistanceSquared(local, onAxis) <= rr * rr;
+                }
 
             case BoxShape box:
-            {
-                var local = Vector3.Transform(c - pos, Quaternion.Conjugate(body.Orientation.ToNumerics()));
-                var half = box.Size.ToNumerics() * 0.5f;
-                var closest = Vector3.Clamp(local, -half, half);
-                return Vector3.DistanceSquared(local, closest) <= r * r;
-            }
+                {
+                    var local = Vector3.Transform(c - pos, Quaternion.Conjugate(body.Orientation.ToNumerics()));
+                    var half = box.Size.ToNumerics() * 0.5f;
+                    var closest = Vector3.Clamp(local, -half, half);
+                    return Vector3.DistanceSquared(local, closest) <= r * r;
+                }
 
             default:
-            {
-                var sphere = SupportPrimitives.CreateSphere(r);
-                var identity = JQuaternion.Identity;
-                var jc = c.ToJ();
-                return NarrowPhase.Overlap(sphere, s, identity, body.Orientation, jc, body.Position);
-            }
+                {
+                    var sphere = SupportPrimitives.CreateSphere(r);
+                    var identity = JQuaternion.Identity;
+                    var jc = c.ToJ();
+                    return NarrowPhase.Overlap(sphere, s, identity, body.Orientation, jc, body.Position);
+                }
         }
     }
 

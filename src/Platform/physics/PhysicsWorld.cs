@@ -10,7 +10,7 @@ namespace HexCrowd.Platform;
 /// contact callbacks. Components register themselves when enabled; the world applies those
 /// changes at the next step or query, in the order they happened, so runs repeat exactly.
 /// </summary>
-public sealed partial class PhysicsWorld : SceneSystem, IDisposable
+public sealed partial class PhysicsWorld : SceneSystem, IDisposable, IStateHashSource
 {
     readonly World _world;
     readonly Dictionary<ulong, Collider> _byShape = [];
@@ -126,6 +126,16 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     }
 
     public void Dispose() => _world.Dispose();
+
+    /// <summary>Every registered body's position, in registration order (which a replay repeats).</summary>
+    public void AddTo(ref StateHasher hasher, Scene scene)
+    {
+        hasher.Add(_bodies.Count);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            hasher.Add(_bodies[i].Transform.Position);
+        }
+    }
 
     internal void MarkDirty(Collider c)
     {

@@ -67,8 +67,12 @@ public sealed class GameCommandLineTests
         // Combinations.
         { "--demo --ui-demo --physics-demo", "--demo and --ui-demo and --physics-demo cannot be used together; give one of them." },
         { "--autoplay --all --stage 2", "--stage and --all cannot be used together; give one of them." },
-        { "--headless", "--headless only runs the bot: add --autoplay." },
+        { "--headless", "--headless runs the bot or a replay: add --autoplay or --replay FILE." },
         { "--all", "--all belongs with --autoplay." },
+        { "--force", "--force belongs with --replay." },
+        { "--replay /no/such/log.jsonl", "--replay wants a file that exists; '/no/such/log.jsonl' is not one." },
+        { "--replay " + typeof(GameCommandLineTests).Assembly.Location + " --autoplay", "--autoplay and --replay cannot be used together; give one of them." },
+        { "--replay " + typeof(GameCommandLineTests).Assembly.Location + " --seed 3", "--replay plays the stage and seed its log was recorded with: drop --stage, --all and --seed." },
         { "--repeat 2", "--repeat belongs with --headless --autoplay." },
         { "--at 2", "--at belongs with --screenshot." },
         { "--crowd-draw", "--crowd-draw belongs with --demo." },

@@ -10,7 +10,17 @@ public sealed class RepeatedAutoplayTests
         var output = new StringWriter();
         var heaps = new List<long>();
 
-        int code = HeadlessAutoplay.Run(new LaunchOptions { Headless = true, Autoplay = true, Stage = 1, Repeat = 6 }, output, heaps);
+        // With a data folder of its own: each pass also saves its replay log there.
+        string data = Directory.CreateTempSubdirectory("hexcrowd-repeat-").FullName;
+        int code;
+        try
+        {
+            code = HeadlessAutoplay.Run(new LaunchOptions { Headless = true, Autoplay = true, Stage = 1, Repeat = 6, DataFolder = data }, output, heaps);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
 
         Assert.Equal(0, code);
         Assert.Equal(6, heaps.Count);
