@@ -60,10 +60,9 @@ public static class StageCatalogue
             return order;
         }
 
-        int bad = StageText.FirstInvalidUtf8(bytes);
-        if (bad >= 0)
+        if (StageBytes.NotUtf8(FileName, bytes) is { } notUtf8)
         {
-            problems.Add(new StageProblem(FileName, StageText.LineOf(bytes, bad), "$", $"byte {bad} (0x{bytes[bad]:X2}) is not UTF-8 text; save the file as UTF-8"));
+            problems.Add(notUtf8);
             return order;
         }
 

@@ -54,11 +54,9 @@ public static class StageLoader
             return Refused(file, 0, $"the file holds {utf8.Length:N0} bytes; a stage file may hold at most {StageLimits.FileBytes:N0}");
         }
 
-        // The parser would only trip over a bad byte when a text is read, far from its line.
-        int bad = StageText.FirstInvalidUtf8(utf8);
-        if (bad >= 0)
+        if (StageBytes.NotUtf8(file, utf8) is { } notUtf8)
         {
-            return Refused(file, StageText.LineOf(utf8, bad), $"byte {bad} (0x{utf8[bad]:X2}) is not UTF-8 text; save the file as UTF-8");
+            return new StageLoadResult(null, [notUtf8]);
         }
 
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))

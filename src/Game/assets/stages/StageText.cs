@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -57,32 +56,4 @@ public static class StageText
 
         return sb.ToString();
     }
-
-    /// <summary>Offset of the first byte that is not well-formed UTF-8, or -1 when all of it is.</summary>
-    public static int FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
-    {
-        int i = 0;
-        while (i < bytes.Length)
-        {
-            // Plain ASCII is nearly all of a stage file: skip it a run at a time.
-            int ascii = bytes[i..].IndexOfAnyExceptInRange((byte)0, (byte)0x7F);
-            if (ascii < 0)
-            {
-                return -1;
-            }
-
-            i += ascii;
-            if (Rune.DecodeFromUtf8(bytes[i..], out _, out int used) != OperationStatus.Done)
-            {
-                return i;
-            }
-
-            i += used;
-        }
-
-        return -1;
-    }
-
-    /// <summary>1-based line of a byte offset.</summary>
-    public static int LineOf(ReadOnlySpan<byte> bytes, int offset) => bytes[..Math.Min(offset, bytes.Length)].Count((byte)'\n') + 1;
 }
