@@ -18,6 +18,9 @@ internal static class MenuSceneUI
 
     static readonly Vector2 s_itemSize = new(600f, 118f);
 
+    /// <summary>The title's Stages button, in design space (Quit is below it).</summary>
+    public static readonly Vector2 StagesButtonAt = new(250f, -640f);
+
     public static GameMenus Build(MainGame game, JoyStick joystick, SceneObject titleUI, ResultDialog result)
     {
         MenuArt.Register();
@@ -47,10 +50,11 @@ internal static class MenuSceneUI
         menu._stageSelect = select;
         menu._invite = titleUI.Transform.Find("TouchToPlay")?.SceneObject.GetComponent<Label>();
         menu._stageLine = MenuWidgets.Label(root.Transform, "StageLine", "", 54f, new Vector2(0f, -470f), MenuWidgets.Text);
-        // Off the middle of the screen, where a thumb (and the bot) presses to start.
-        var size = new Vector2(380f, 130f);
-        menu._stagesButton = MenuWidgets.Button(root.Transform, "StagesButton", "Stages", size, new Vector2(-210f, -800f)).Button;
-        menu._quitButton = MenuWidgets.Button(root.Transform, "QuitButton", "Quit", size, new Vector2(210f, -800f)).Button;
+        // Off the middle of the screen, where a thumb (and the bot) presses to start, and clear of
+        // the corner map.
+        var size = new Vector2(380f, 120f);
+        menu._stagesButton = MenuWidgets.Button(root.Transform, "StagesButton", "Stages", size, StagesButtonAt).Button;
+        menu._quitButton = MenuWidgets.Button(root.Transform, "QuitButton", "Quit", size, StagesButtonAt - new Vector2(0f, 150f)).Button;
         menu._list = root.SceneObject.AddComponent<MenuList>();
         // This rectangle fills the screen as the title's does, so the invitation's place in the
         // title is its place here too.
@@ -171,13 +175,15 @@ internal static class MenuSceneUI
     {
         var canvas = MenuWidgets.Canvas("StageCardCanvas", StageCardOrder);
         var card = canvas.AddComponent<StageCard>();
+        // Outlined words high over the start room, no plate: for its two seconds it hides as little as it can.
         var root = RectTransform.Create("StageCard", canvas.Transform);
-        root.SizeDelta = new Vector2(860f, 230f);
-        root.AnchoredPosition = new Vector2(0f, 520f);
+        root.SizeDelta = new Vector2(1000f, 200f);
+        root.AnchoredPosition = new Vector2(0f, 640f);
         card._group = root.SceneObject.AddComponent<CanvasGroup>();
-        MenuWidgets.Box(root.Transform, "Plate", root.SizeDelta, Vector2.Zero, new Color(0.08f, 0.1f, 0.17f, 0.82f));
-        card._numberLabel = MenuWidgets.Label(root.Transform, "Number", "", 76f, new Vector2(0f, 42f), MenuWidgets.Focus, 820f);
-        card._nameLabel = MenuWidgets.Label(root.Transform, "Name", "", 58f, new Vector2(0f, -50f), MenuWidgets.Text, 820f);
+        card._numberLabel = MenuWidgets.Label(root.Transform, "Number", "", 96f, new Vector2(0f, 40f), MenuWidgets.Focus, 1000f);
+        card._numberLabel.OutlineWidth = 6f;
+        card._nameLabel = MenuWidgets.Label(root.Transform, "Name", "", 62f, new Vector2(0f, -55f), MenuWidgets.Text, 1000f);
+        card._nameLabel.OutlineWidth = 4f;
         card._root = root.SceneObject;
         root.SceneObject.SetActive(false);
         return card;
@@ -189,7 +195,8 @@ internal static class MenuSceneUI
         var icon = canvas.AddComponent<MutedIcon>();
         var rect = RectTransform.Create("Muted", canvas.Transform);
         rect.SizeDelta = new Vector2(110f, 110f);
-        rect.AnchoredPosition = new Vector2(-455f, 855f);
+        // The top-right corner, under the alarm banner's band.
+        rect.AnchoredPosition = new Vector2(455f, 770f);
         var image = rect.SceneObject.AddComponent<Image>();
         image.RaycastTarget = false;
         if (SpriteLibrary.TryGet(MenuArt.Muted, out var sprite))

@@ -21,6 +21,7 @@ public sealed class MenuScreenshotTests : IDisposable
     public void Dispose()
     {
         Clock.Paused = false;
+        Platform.Audio.Muted = false;
         DataFolder.Override = null;
         Directory.Delete(_data, recursive: true);
     }
@@ -34,6 +35,8 @@ public sealed class MenuScreenshotTests : IDisposable
         host.PointerDrivesFinger = false;
         Assert.True(StepUntil(host, () => game.Game.CurrentState == MainGame.State.Title, 600), "no title");
         StepFrames(host, 10);
+        Assert.Equal("Click to play", game.Menus.Title._invite!.Text);
+        Keep(host, "title.png");
 
         // Start and walk up the screen with a drag, as a thumb would.
         var anchor = new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
@@ -42,6 +45,17 @@ public sealed class MenuScreenshotTests : IDisposable
         host.Finger.Set(true, anchor + new System.Numerics.Vector2(0f, 120f));
         StepFrames(host, 40);
         Assert.Equal(MainGame.State.Play, game.Game.CurrentState);
+
+        Keep(host, "play.png");
+        var loud = host.CaptureScreen();
+        host.PressKey(KeyCode.M);
+        StepFrames(host, 1);
+        Assert.True(Platform.Audio.Muted, "M did not mute");
+        var quiet = host.CaptureScreen();
+        Keep(host, "muted.png");
+        int Corner(Texture2D t) => RedPixels(t, t.Width * 5 / 6, t.Height / 20, t.Width, t.Height / 6);
+        Assert.True(Corner(quiet) > Corner(loud) + 20, $"the muted icon's cross adds {Corner(quiet) - Corner(loud)} red pixels in the top-right corner");
+        host.PressKey(KeyCode.M);
 
         host.PressKey(KeyCode.Escape);
         StepFrames(host, 1);
@@ -68,6 +82,21 @@ public sealed class MenuScreenshotTests : IDisposable
         game.Menus.Ending.Show(20, 20, 1234);
         StepFrames(host, 2);
         Keep(host, "ending.png");
+    }
+
+    static int RedPixels(Texture2D shot, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                n += c.R > 0.8f && c.G < 0.4f && c.B < 0.4f ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     static string Differences(Texture2D a, Texture2D b)

@@ -58,8 +58,8 @@ public sealed class StageSelectTests
     {
         using var rig = new MenuRig();
         rig.ToTitle();
-        // The Stages button sits at (−210, −800) in design space.
-        rig.Host.TouchDown(new Vector2(540f - 210f, 960f - 800f));
+        var at = MenuSceneUI.StagesButtonAt;
+        rig.Host.TouchDown(new Vector2(540f + at.X, 960f + at.Y));
         rig.Step(3);
         Assert.Equal(MainGame.State.Title, rig.Game.CurrentState);
         rig.Host.TouchUp();
