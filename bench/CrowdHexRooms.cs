@@ -5,8 +5,9 @@ namespace HexCrowd.Bench;
 
 /// <summary>
 /// A crowd workload for the solver and its bare Jitter2 peer: flat-topped hex rooms (circumradius 6)
-/// tiled edge to edge, walls as boxes 0.3 thick with a 1.6 doorway in every shared side, about 150
-/// members per room following their room's leader, which walks a loop. The peer gets the same
+/// tiled edge to edge, walls as boxes 0.3 thick with a 1.6 doorway in every shared side, about 120
+/// members per room following their room's leader, which walks a loop; the formation just reaches
+/// the walls, so the crowd touches but is not crushed. The peer gets the same
 /// walls, one floor box under everything, and each capsule the same goal point as its member.
 /// </summary>
 internal sealed class CrowdHexRooms : IDisposable
@@ -20,7 +21,8 @@ internal sealed class CrowdHexRooms : IDisposable
     public const float FollowSpeed = 7.5f;
     public const float StopDistance = 0.6f;
     public const float Dt = 0.02f;
-    const int PerRoom = 150;
+    public const float LoopRadius = 1.5f;
+    const int PerRoom = 120;
 
     readonly List<Vector2> _rooms = [];
     readonly List<CrowdBox> _walls = [];
@@ -53,7 +55,7 @@ internal sealed class CrowdHexRooms : IDisposable
             var at = _rooms[room] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
             _feet.Add(new Vector3(at.X, 0f, at.Y));
             _roomOf.Add(room);
-            _offsets.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (0.5f + 0.28f * MathF.Sqrt(k)));
+            _offsets.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (0.4f + 0.3f * MathF.Sqrt(k)));
         }
     }
 
@@ -129,11 +131,11 @@ internal sealed class CrowdHexRooms : IDisposable
     }
 
     /// <summary>Where room <paramref name="room"/>'s leader is at <paramref name="time"/>: a loop of
-    /// radius 2.5 around the room's centre, each room starting at a different point.</summary>
+    /// radius 1.5 around the room's centre, each room starting at a different point.</summary>
     public Vector2 Leader(int room, float time)
     {
-        float angle = time * LeaderSpeed / 2.5f + room * 0.7f;
-        return _rooms[room] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 2.5f;
+        float angle = time * LeaderSpeed / LoopRadius + room * 0.7f;
+        return _rooms[room] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * LoopRadius;
     }
 
     /// <summary>One step of the solver: leaders and anchors moved, then the solver stepped.</summary>

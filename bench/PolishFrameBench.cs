@@ -18,6 +18,9 @@ public class PolishFrameBench
     CrowdBenchStage _stage = null!;
     CrowdCameraFraming _framing = null!;
     BalloonReadability _balloons = null!;
+    BalloonLayout _layout = null!;
+    ParticlePool _particles = null!;
+    PlayFeedback _feedback = null!;
 
     [Params(500, 2000)]
     public int Followers { get; set; }
@@ -39,8 +42,22 @@ public class PolishFrameBench
         {
             var holder = new SceneObject("Holder");
             holder.Transform.Position = new Vector3(i % 8 * 2f, 0f, i / 8 * 2f);
-            CountBalloon.BuildCount(holder.Transform, 2f, Color.White);
+            var (canvas, counter) = CountBalloon.BuildCount(holder.Transform, 2f, Color.White);
+            if (i % 7 == 0)
+            {
+                var num = canvas.AddComponent<HumanNum>();
+                num._hukidasiRoot = canvas.Transform;
+                num._counter = counter;
+            }
         }
+
+        _layout = _balloons.SceneObject.AddComponent<BalloonLayout>();
+        _layout._player = _stage.Player;
+        _particles = new SceneObject("Particles").AddComponent<ParticlePool>();
+        _particles.Build(72, Meshes.Cube, new Material(Color.White, "Particle"));
+        _feedback = _balloons.SceneObject.AddComponent<PlayFeedback>();
+        _feedback._particles = _particles;
+        _feedback._player = _stage.Player;
 
         for (int i = 0; i < 20; i++)
         {
@@ -54,5 +71,20 @@ public class PolishFrameBench
         _stage.Host.Scene.MakeCurrent();
         _framing.CallUpdate();
         _balloons.CallUpdate();
+    }
+
+    [Benchmark]
+    public void LayoutFeedbackAndParticles()
+    {
+        _stage.Host.Scene.MakeCurrent();
+        _balloons.CallUpdate();
+        _layout.CallUpdate();
+        _feedback.CallUpdate();
+        if (_particles.Alive < 20)
+        {
+            _particles.Emit(new Vector3(0f, 0.8f, 3f), 22, Color.White, 6f, 5f);
+        }
+
+        _particles.CallUpdate();
     }
 }

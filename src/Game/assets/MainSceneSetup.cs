@@ -119,6 +119,9 @@ public static class MainSceneSetup
 
         GamePolish.Install(player, follow, banner, result);
         MapNeedleOrbit.Attach(minimap, stageMng, player);
+        var mapInPlay = minimap.SceneObject.AddComponent<MapInPlay>();
+        mapInPlay._game = game;
+        mapInPlay._panel = minimap.GetComponentInChildren<RawImage>(true)?.Transform.Parent?.SceneObject;
         BuildMusic(game, stageMng);
         var menus = MenuSceneUI.Build(game, joystick, titleUI, result);
 

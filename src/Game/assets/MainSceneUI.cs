@@ -29,6 +29,10 @@ internal static class MainSceneUI
     {
         var canvas = NewCanvas("TitleCanvas", TitleOrder);
         var root = Stretch(RectTransform.Create("TitleUI", canvas.Transform));
+        // A dark glass panel under the name and tagline, so they read over whatever stands behind.
+        var panel = Sprite(root.Transform, "TitlePanel", null, new Vector2(940f, 360f), new Vector2(0f, 470f));
+        panel.Color = s_backdrop.WithAlpha(0.62f);
+        panel.RaycastTarget = false;
         var name = Text(root.Transform, "Title", "HexCrowd", 150f, new Vector2(0f, 520f), s_title);
         name.OutlineWidth = 6f;
         Text(root.Transform, "Tagline", "Lead your crowd out of the maze", 52f, new Vector2(0f, 400f), s_title).OutlineWidth = 3f;

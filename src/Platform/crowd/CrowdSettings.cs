@@ -20,7 +20,7 @@ public sealed class CrowdSettings
 
     /// <summary>Summed overlap with neighbours (u) at which a squeezed member stops steering, so a
     /// crowd held back by walls or a leader does not pack itself ever tighter; 0 turns it off.</summary>
-    public float PressureLimit { get; set; } = 0.05f;
+    public float PressureLimit { get; set; } = 0.04f;
 
     /// <summary>Facing turn speed, degrees/s.</summary>
     public float TurnRate { get; set; } = 720f;

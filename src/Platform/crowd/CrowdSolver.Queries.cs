@@ -79,7 +79,7 @@ public sealed partial class CrowdSolver
     {
         ArgumentNullException.ThrowIfNull(ids);
         ids.Clear();
-        float reachPad = radius + Margin + _queryPad;
+        float reachPad = radius + MaxRadius + _queryPad;
         ForEachCandidate(center - new Vector2(reachPad), center + new Vector2(reachPad), ids, center, radius, default, false);
         ids.Sort();
         return ids.Count;
@@ -91,7 +91,7 @@ public sealed partial class CrowdSolver
         ArgumentNullException.ThrowIfNull(ids);
         ids.Clear();
         var solid = CrowdSolid.From(box);
-        var e = solid.Extent + new Vector2(Margin + _queryPad);
+        var e = solid.Extent + new Vector2(MaxRadius + _queryPad);
         ForEachCandidate(box.Center - e, box.Center + e, ids, default, 0f, solid, true);
         ids.Sort();
         return ids.Count;
@@ -213,7 +213,7 @@ public sealed partial class CrowdSolver
 
     bool AnyMemberWithin(Vector2 c, float radius)
     {
-        float pad = radius + Margin + _queryPad;
+        float pad = radius + MaxRadius + _queryPad;
         var lo = c - new Vector2(pad);
         var hi = c + new Vector2(pad);
         if (!_indexed)

@@ -66,7 +66,20 @@ public sealed partial class CrowdSolver
     /// <summary>Where members stand; members whose centre is over no floor fall. Null: floor everywhere.</summary>
     public void SetFloor(CrowdFloor? floor) => _floor = floor;
 
-    float Margin => Settings.CellSize * 0.5f;
+    /// <summary>Room the solid grids leave round each solid: the largest member radius, plus how far
+    /// a member may stray during one step's iterations from where it was binned.</summary>
+    float Margin => MaxRadius + IterationSlack;
+
+    /// <summary>The largest radius a member may have.</summary>
+    float MaxRadius => Settings.CellSize * 0.5f;
+
+    /// <summary>Members binned farther than this from every solid and leader skip them inside the
+    /// iterations (most of a crowd); one that strays farther still meets them in the last push.</summary>
+    const float IterationSlack = 0.25f;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool NearSolid(Vector2 p) =>
+        _static.At(p).Length > 0 || (_leaders.Count > 0 && _leaders.At(p).Length > 0) || (_dynamic.Count > 0 && _dynamic.At(p).Length > 0);
 
     void BuildStatic()
     {

@@ -14,10 +14,12 @@ public sealed partial class CrowdSolver
     readonly Action<int> _steerJob;
     readonly Action<int> _permuteJob;
     readonly Action<int> _separateJob;
+    readonly Action<int> _lastIterationJob;
     readonly Action<int> _finishJob;
 
     // Step constants, read once per step.
     float _dt;
+    float _inverseDt;
     float _maxMove;
     float _maxAcceleration;
     float _maxDeltaV;
@@ -63,6 +65,7 @@ public sealed partial class CrowdSolver
         }
 
         _dt = dt;
+        _inverseDt = 1f / dt;
         _maxMove = Settings.MaxStepMove;
         _maxAcceleration = Settings.MaxAcceleration;
         _maxDeltaV = _maxAcceleration * dt;
@@ -77,13 +80,14 @@ public sealed partial class CrowdSolver
         CountCells();
         _pool.Run(_permuteJob, chunks);
         SwapTwins();
-        for (int it = 0; it < Settings.Iterations; it++)
+        int iterations = Math.Max(0, Settings.Iterations);
+        for (int it = 0; it < iterations - 1; it++)
         {
             _pool.Run(_separateJob, chunks);
             (_xA, _xB) = (_xB, _xA);
         }
 
-        _pool.Run(_finishJob, chunks);
+        _pool.Run(iterations > 0 ? _lastIterationJob : _finishJob, chunks);
         FoldChunks(chunks);
     }
 
@@ -147,7 +151,7 @@ public sealed partial class CrowdSolver
             }
             else
             {
-                var dv = Yielding(Wanted(_ids[s], p), s) - v;
+                var dv = Yielding(Wanted(_ids[s], p), v, s) - v;
                 float dv2 = dv.LengthSquared();
                 if (dv2 > _maxDeltaV * _maxDeltaV)
                 {
@@ -196,11 +200,11 @@ public sealed partial class CrowdSolver
     /// A crowd that cannot reach its spots (a formation denser than members can pack, a wall or a
     /// leader in the way) would go on packing itself tighter every step, faster than separation
     /// undoes it. So a member stops steering into whatever pushed it back last step, in proportion
-    /// to how far it was pushed, and gives up steering as its summed overlap with neighbours nears
-    /// <see cref="CrowdSettings.PressureLimit"/>.
+    /// to how far it was pushed, and, while held back, gives up steering as its summed overlap with
+    /// neighbours nears <see cref="CrowdSettings.PressureLimit"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    Vector2 Yielding(Vector2 want, int s)
+    Vector2 Yielding(Vector2 want, Vector2 v, int s)
     {
         var push = _push[s];
         float pushed = push.Length();
@@ -215,7 +219,21 @@ public sealed partial class CrowdSolver
         }
 
         float pressure = _pressure[s];
-        return pressure > 0f ? want * MathF.Max(0f, 1f - pressure * _inversePressureLimit) : want;
+        if (pressure <= 0f)
+        {
+            return want;
+        }
+
+        // Only a member held back (moving slower than it wants) gives up: a squeezed crowd that
+        // flows along keeps its pace.
+        float wanted2 = want.LengthSquared();
+        if (wanted2 <= 1e-12f)
+        {
+            return want;
+        }
+
+        float held = Math.Clamp(1f - Vector2.Dot(v, want) / wanted2, 0f, 1f);
+        return want * (1f - MathF.Min(1f, pressure * _inversePressureLimit) * held);
     }
 
     /// <summary>Counting pass of the stable sort: where each slot goes (serial, but only integers).</summary>
@@ -269,6 +287,7 @@ public sealed partial class CrowdSolver
             _ids2[t] = id;
             _cellOf2[t] = _cellOf[s];
             _slotOfId[id] = t;
+            _nearSolid[t] = NearSolid(new Vector2(p.X, p.Z));
             var packed = new Vector4(p.X, p.Z, falling ? FallingY : p.Y, r);
             _xA[t] = packed;
             _xB[t] = packed;
@@ -293,7 +312,16 @@ public sealed partial class CrowdSolver
         (_cellOf, _cellOf2) = (_cellOf2, _cellOf);
     }
 
-    void SeparateChunk(int chunk)
+    void SeparateChunk(int chunk) => Separate(chunk, finish: false);
+
+    void SeparateAndFinishChunk(int chunk) => Separate(chunk, finish: true);
+
+    /// <summary>
+    /// One Jacobi iteration over a chunk: each member's correction from its neighbours' positions
+    /// in the read buffer, then leaders and solids, into the write buffer. The last iteration
+    /// finishes each member at once instead (see <see cref="Finish"/>), saving a round of the pool.
+    /// </summary>
+    void Separate(int chunk, bool finish)
     {
         int begin = chunk * ChunkSize, end = Math.Min(_count, begin + ChunkSize);
         var xa = _xA;
@@ -302,11 +330,17 @@ public sealed partial class CrowdSolver
         int width = _gridWidth, height = _gridHeight;
         int lastCell = -1;
         int a0 = 0, a1 = 0, b0 = 0, b1 = 0, c0 = 0, c1 = 0;
+        var bounds = new ChunkBounds();
         for (int i = begin; i < end; i++)
         {
             var pi = xa[i];
             if (pi.Z == FallingY)
             {
+                if (finish)
+                {
+                    Finish(i, default, ref bounds);
+                }
+
                 continue;
             }
 
@@ -338,10 +372,26 @@ public sealed partial class CrowdSolver
             var sum = Overlaps(xa, i, pi, a0, a1) + Overlaps(xa, i, pi, b0, b1) + Overlaps(xa, i, pi, c0, c1);
             _pressure[i] = sum.Z;
             var x = new Vector2(pi.X + sum.X, pi.Y + sum.Y);
-            var from = new Vector2(_prev[i].X, _prev[i].Z);
-            PushOutOfLeaders(ref x, from, pi.W, pi.Z);
-            PushOutOfSolids(ref x, from, pi.W, pi.Z, 1);
-            xb[i] = new Vector4(x.X, x.Y, pi.Z, pi.W);
+            if (_nearSolid[i])
+            {
+                var from = new Vector2(_prev[i].X, _prev[i].Z);
+                PushOutOfLeaders(ref x, from, pi.W, pi.Z);
+                PushOutOfSolids(ref x, from, pi.W, pi.Z, 1);
+            }
+
+            if (finish)
+            {
+                Finish(i, x, ref bounds);
+            }
+            else
+            {
+                xb[i] = new Vector4(x.X, x.Y, pi.Z, pi.W);
+            }
+        }
+
+        if (finish)
+        {
+            bounds.Store(this, chunk);
         }
     }
 
@@ -392,63 +442,91 @@ public sealed partial class CrowdSolver
         return a == lo ? dir : -dir;
     }
 
+    /// <summary>Finishing without any separation iteration (Iterations = 0).</summary>
     void FinishChunk(int chunk)
     {
         int begin = chunk * ChunkSize, end = Math.Min(_count, begin + ChunkSize);
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        float drift = 0f;
-        float inverseDt = 1f / _dt;
-        var floor = _floor;
+        var bounds = new ChunkBounds();
         for (int i = begin; i < end; i++)
         {
-            var p = _pos[i];
-            if (!_falling[i])
-            {
-                var from = new Vector2(_prev[i].X, _prev[i].Z);
-                var x = new Vector2(_xA[i].X, _xA[i].Y);
-                var d = x - from;
-                float d2 = d.LengthSquared();
-                if (d2 > _maxMove * _maxMove)
-                {
-                    x = from + d * (_maxMove / MathF.Sqrt(d2));
-                }
-
-                float r = _radius[i];
-                PushOutOfLeaders(ref x, from, r, p.Y);
-                PushOutOfSolids(ref x, from, r, p.Y, 3);
-                var push = x - new Vector2(p.X, p.Z);
-                _push[i] = push;
-                drift = MathF.Max(drift, push.LengthSquared());
-                p = new Vector3(x.X, p.Y, x.Y);
-                _pos[i] = p;
-                var v = (x - from) * inverseDt;
-                _vel[i] = v;
-                float speed = v.Length();
-                _speed[i] = speed;
-                if (speed > 0.1f)
-                {
-                    _yaw[i] = TurnTowards(_yaw[i], MathF.Atan2(v.X, v.Y), _turnStep);
-                }
-
-                if (floor is not null && !floor.Contains(x))
-                {
-                    _falling[i] = true;
-                    _fallSpeed[i] = 0f;
-                }
-            }
-            else
-            {
-                _speed[i] = _vel[i].Length();
-            }
-
-            var xz = new Vector2(p.X, p.Z);
-            lo = Vector2.Min(lo, xz);
-            hi = Vector2.Max(hi, xz);
+            Finish(i, new Vector2(_xA[i].X, _xA[i].Y), ref bounds);
         }
 
-        _chunkBounds[chunk] = new Vector4(lo.X, lo.Y, hi.X, hi.Y);
-        _chunkDrift[chunk] = MathF.Sqrt(drift);
+        bounds.Store(this, chunk);
+    }
+
+    /// <summary>
+    /// A member's end of step: movement capped, a last push out of leaders and solids (solids last,
+    /// so no pressure leaves it inside one), then velocity as moved, facing, and the floor check.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Finish(int i, Vector2 x, ref ChunkBounds bounds)
+    {
+        var p = _pos[i];
+        if (_falling[i])
+        {
+            _speed[i] = _vel[i].Length();
+            bounds.Add(new Vector2(p.X, p.Z), 0f);
+            return;
+        }
+
+        var from = new Vector2(_prev[i].X, _prev[i].Z);
+        var d = x - from;
+        float d2 = d.LengthSquared();
+        if (d2 > _maxMove * _maxMove)
+        {
+            x = from + d * (_maxMove / MathF.Sqrt(d2));
+        }
+
+        float r = _radius[i];
+        PushOutOfLeaders(ref x, from, r, p.Y);
+        PushOutOfSolids(ref x, from, r, p.Y, 3);
+        var push = x - new Vector2(p.X, p.Z);
+        _push[i] = push;
+        _pos[i] = new Vector3(x.X, p.Y, x.Y);
+        var v = (x - from) * _inverseDt;
+        _vel[i] = v;
+        float speed = v.Length();
+        _speed[i] = speed;
+        if (speed > 0.1f)
+        {
+            _yaw[i] = TurnTowards(_yaw[i], MathF.Atan2(v.X, v.Y), _turnStep);
+        }
+
+        if (_floor is not null && !_floor.Contains(x))
+        {
+            _falling[i] = true;
+            _fallSpeed[i] = 0f;
+        }
+
+        bounds.Add(x, push.LengthSquared());
+    }
+
+    /// <summary>A chunk's plan-view bounds and largest squared drift off its sorted cell.</summary>
+    struct ChunkBounds
+    {
+        Vector2 _lo, _hi;
+        float _drift2;
+
+        public ChunkBounds()
+        {
+            _lo = new Vector2(float.MaxValue);
+            _hi = new Vector2(float.MinValue);
+            _drift2 = 0f;
+        }
+
+        public void Add(Vector2 p, float drift2)
+        {
+            _lo = Vector2.Min(_lo, p);
+            _hi = Vector2.Max(_hi, p);
+            _drift2 = MathF.Max(_drift2, drift2);
+        }
+
+        public readonly void Store(CrowdSolver solver, int chunk)
+        {
+            solver._chunkBounds[chunk] = new Vector4(_lo.X, _lo.Y, _hi.X, _hi.Y);
+            solver._chunkDrift[chunk] = MathF.Sqrt(_drift2);
+        }
     }
 
     /// <summary>Bounds for the next step's grid and the drift queries must allow for.</summary>

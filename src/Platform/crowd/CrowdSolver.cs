@@ -35,6 +35,7 @@ public sealed partial class CrowdSolver : IDisposable
     float[] _pressure, _pressure2; // summed overlap with neighbours at the last iteration
     int[] _ids, _ids2;
     bool[] _falling, _falling2;
+    readonly bool[] _nearSolid; // binned this step within reach of a solid or leader
 
     // Per id.
     readonly int[] _slotOfId;
@@ -77,6 +78,7 @@ public sealed partial class CrowdSolver : IDisposable
         _ids2 = new int[n];
         _falling = new bool[n];
         _falling2 = new bool[n];
+        _nearSolid = new bool[n];
         _slotOfId = new int[n];
         Array.Fill(_slotOfId, -1);
         _steer = new byte[n];
@@ -102,6 +104,7 @@ public sealed partial class CrowdSolver : IDisposable
         _steerJob = SteerChunk;
         _permuteJob = PermuteChunk;
         _separateJob = SeparateChunk;
+        _lastIterationJob = SeparateAndFinishChunk;
         _finishJob = FinishChunk;
     }
 

@@ -51,20 +51,23 @@ public class StageLimitsTests
     [Fact]
     public void A_stage_at_every_limit_still_loads()
     {
+        // A column of rooms from [0, 0] to the radius, each open to the next.
+        string rooms = string.Join(", ", Enumerable.Range(0, StageLimits.RoomRadius + 1).Select(r =>
+            $"{{\"id\": \"{(char)('a' + r)}\", \"hex\": [0, {r}]{(r < StageLimits.RoomRadius ? ", \"sides\": {\"n\": \"doorway\"}" : "")}}}"));
         var json = Stage(
             "\"walls\": [{\"kind\": \"gate\", \"op\": \"sub\", \"value\": 1000, \"room\": \"a\", \"at\": [0, 0]}, {\"kind\": \"gate\", \"op\": \"div\", \"value\": 100, \"room\": \"b\", \"at\": [0, 0]}],\n" +
             "\"followers\": [" + Many(4, "{\"room\": \"a\", \"at\": [0, 0], \"count\": 500, \"spacing\": 0.3}") + "],\n" +
             "\"enemyCrowds\": [" + Many(2, "{\"room\": \"b\", \"at\": [0, 0], \"size\": 2000}") + "],\n" +
             "\"guards\": [" + Many(24, "{\"room\": \"b\", \"at\": [0, 0], \"kind\": \"patrol\", \"patrol\": [[0, 0], [0, -8]]}") + "],\n" +
             "\"keys\": [" + Many(8, "{\"room\": \"b\", \"at\": [0, 0]}") + "],\n" +
-            "\"saws\": [" + Many(64, "{\"room\": \"far\", \"at\": [0, 0]}") + "]",
-            "{\"id\": \"a\", \"hex\": [0, 0], \"sides\": {\"n\": \"door_open\"}}, {\"id\": \"b\", \"hex\": [0, 1], \"sides\": {\"n\": \"doorway\"}}, " +
-            string.Join(", ", Enumerable.Range(2, 7).Select(r => $"{{\"id\": \"{(r == 8 ? "far" : "r" + r)}\", \"hex\": [0, {r}], \"sides\": {{\"n\": \"doorway\"}}}}")));
+            "\"saws\": [" + Many(64, "{\"room\": \"i\", \"at\": [0, 0]}") + "]",
+            rooms);
 
-        var result = Parse(json.Replace("\"far\", \"hex\": [0, 8], \"sides\": {\"n\": \"doorway\"}", "\"far\", \"hex\": [0, 8]", StringComparison.Ordinal));
+        var result = Parse(json);
 
         Assert.True(result.IsValid, string.Join("\n", result.Problems));
         Assert.Equal(2000, result.Layout!.Followers.Count);
+        Assert.Equal(4000, result.Layout.EnemyCrowds.Sum(c => c.Size));
     }
 
     [Fact]

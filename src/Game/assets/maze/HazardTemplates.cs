@@ -10,6 +10,9 @@ public static class HazardTemplates
     static readonly Lazy<Mesh> s_blade = new(() => Meshes.CreateCylinder(0.5f, 0.06f, 16, false, "SawBlade"));
     static readonly Lazy<Mesh> s_knob = new(() => Meshes.CreateSphere(0.5f, 10, 6, "PopperKnob"));
     static readonly Lazy<Mesh> s_popRing = new(() => Meshes.CreateRing(0.35f, 0.5f, 16, "PopRing"));
+    static readonly Lazy<Mesh> s_rubber = new(() => Meshes.CreateCylinder(0.5f, 1f, 16, true, "PopperRubber"));
+    static readonly Lazy<Mesh> s_streak = new(() => Arc(0.28f, 0.5f, 110f, 10, "SawStreak"));
+    static readonly Lazy<Mesh> s_chevron = new(Chevron);
     static readonly Vector3[] s_unitCube =
     [
         new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f),
@@ -42,6 +45,18 @@ public static class HazardTemplates
             tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI / 4f);
         }
 
+        // Motion streaks: pale arcs that turn with the blade, so even a still picture shows it spinning.
+        for (int i = 0; i < 3; i++)
+        {
+            var streak = new SceneObject($"Streak_{i}", blade.Transform);
+            streak.Transform.LocalPosition = new Vector3(0f, 0.045f, 0f);
+            streak.Transform.LocalScale = new Vector3(size, 1f, size);
+            streak.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.Tau / 3f);
+            var sr = streak.AddComponent<MeshRenderer>();
+            sr.Mesh = s_streak.Value;
+            sr.SharedMaterial = MazePalette.SawStreak;
+        }
+
         saw._rotatePoint = blade.Transform;
         MapIcon.Add(root.Transform, "MapIcon", GameArt.NgBalloon, 1.0f);
     }
@@ -56,6 +71,26 @@ public static class HazardTemplates
         var padRenderer = pad.AddComponent<MeshRenderer>();
         padRenderer.Mesh = Meshes.HexFloor;
         padRenderer.SharedMaterial = MazePalette.PopperBase;
+
+        // A bumper: a white rubber collar round the knob and arrows on the pad pointing outwards,
+        // the way it throws whoever touches it.
+        var collar = new SceneObject("Collar", root.Transform);
+        collar.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        collar.Transform.LocalScale = new Vector3(size * 0.72f, 0.08f, size * 0.72f);
+        var collarRenderer = collar.AddComponent<MeshRenderer>();
+        collarRenderer.Mesh = s_rubber.Value;
+        collarRenderer.SharedMaterial = MazePalette.PopperRubber;
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f + MathF.PI / 6f;
+            var arrow = new SceneObject($"Arrow_{i}", root.Transform);
+            arrow.Transform.LocalPosition = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (size * 0.44f) + new Vector3(0f, 0.03f, 0f);
+            arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            arrow.Transform.LocalScale = new Vector3(size * 0.16f);
+            var ar = arrow.AddComponent<MeshRenderer>();
+            ar.Mesh = s_chevron.Value;
+            ar.SharedMaterial = MazePalette.PopperArrow;
+        }
 
         var knob = new SceneObject("Knob", root.Transform);
         knob.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
@@ -118,6 +153,37 @@ public static class HazardTemplates
         var watcher = root.AddComponent<CollapseHole>();
         watcher._floor = floor;
         watcher._hole = hole;
+    }
+
+    /// <summary>A flat ring sector facing +Y, from +Z clockwise seen from above.</summary>
+    static Mesh Arc(float inner, float outer, float degrees, int segments, string name)
+    {
+        var b = new MeshBuilder();
+        for (int k = 0; k <= segments; k++)
+        {
+            float a = degrees * MathF.PI / 180f * k / segments;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            // The streak thins towards its tail.
+            float w = (outer - inner) * (1f - 0.8f * k / segments);
+            b.AddVertex(dir * (outer - w), Vector3.UnitY);
+            b.AddVertex(dir * outer, Vector3.UnitY);
+            if (k > 0)
+            {
+                int i0 = (k - 1) * 2, o0 = i0 + 1, i1 = k * 2, o1 = i1 + 1;
+                b.AddTriangle(i0, o0, o1);
+                b.AddTriangle(i0, o1, i1);
+            }
+        }
+
+        return b.Build(name);
+    }
+
+    /// <summary>A flat arrowhead on the floor pointing along +Z (unit size).</summary>
+    static Mesh Chevron()
+    {
+        var b = new MeshBuilder();
+        b.AddFlatTriangle(new Vector3(-0.5f, 0f, -0.2f), new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.2f));
+        return b.Build("PopperArrow");
     }
 
     /// <summary>Hazards meet followers too; the collapse floor only the player.</summary>

@@ -3,7 +3,9 @@ using HexCrowd.Platform;
 
 namespace HexCrowd.Game;
 
-/// <summary>A room's lamp: a post with a bulb that turns bright, and a pool of light on the floor.</summary>
+/// <summary>A room's lamp: a street lamp (foot, post, arm, shade) whose bulb under the shade turns
+/// bright, with a pool of light on the floor below it. Unlit, the bulb is a pale warm glass, so the
+/// shape reads as a lamp waiting to be switched on.</summary>
 public static class LampTemplates
 {
     static readonly Lazy<Mesh> s_bulb = new(() => Meshes.CreateSphere(0.22f, 8, 6, "LampBulb"));
@@ -13,15 +15,19 @@ public static class LampTemplates
     {
         var obj = new SceneObject("Lamp", parent);
         obj.Transform.LocalPosition = localPosition;
-        WallTemplates.Block(obj.Transform, "Post", new Vector3(0f, 1.1f, 0f), new Vector3(0.12f, 2.2f, 0.12f), MazePalette.LampPost);
+        WallTemplates.Block(obj.Transform, "Foot", new Vector3(0f, 0.06f, 0f), new Vector3(0.34f, 0.12f, 0.34f), MazePalette.LampPost);
+        WallTemplates.Block(obj.Transform, "Post", new Vector3(0f, 1.15f, 0f), new Vector3(0.1f, 2.3f, 0.1f), MazePalette.LampPost);
+        WallTemplates.Block(obj.Transform, "Arm", new Vector3(0.22f, 2.27f, 0f), new Vector3(0.5f, 0.07f, 0.07f), MazePalette.LampPost);
+        WallTemplates.Block(obj.Transform, "Shade", new Vector3(0.45f, 2.22f, 0f), new Vector3(0.46f, 0.12f, 0.34f), MazePalette.LampShade);
         var bulb = new SceneObject("Bulb", obj.Transform);
-        bulb.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
+        bulb.Transform.LocalPosition = new Vector3(0.45f, 2.1f, 0f);
+        bulb.Transform.LocalScale = new Vector3(1f, 0.6f, 1f);
         var renderer = bulb.AddComponent<MeshRenderer>();
         renderer.Mesh = s_bulb.Value;
         renderer.SharedMaterial = MazePalette.LampOff;
 
         var light = new SceneObject("Light", obj.Transform);
-        light.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        light.Transform.LocalPosition = new Vector3(0.45f, 0.02f, 0f);
         light.Transform.LocalScale = new Vector3(2.4f, 1f, 2.4f);
         var glow = light.AddComponent<MeshRenderer>();
         glow.Mesh = Meshes.HexFloor;

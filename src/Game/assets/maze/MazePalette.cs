@@ -20,7 +20,8 @@ public static class MazePalette
     public static readonly Material DoorOpen = new(Color.FromBytes(0x4A, 0xDE, 0x80), "DoorOpen");
     public static readonly Material DoorClose = new(Color.FromBytes(0xB9, 0x1C, 0x1C), "DoorClose");
     public static readonly Material DoorGoal = new(Color.FromBytes(0xF5, 0xB7, 0x0B), "DoorGoal");
-    public static readonly Material LampOff = new(Color.FromBytes(0x6B, 0x72, 0x80), "LampOff");
+    public static readonly Material LampOff = new(Color.FromBytes(0xE8, 0xE0, 0xB8), "LampOff");
+    public static readonly Material LampShade = new(Color.FromBytes(0x25, 0x63, 0xEB), "LampShade");
     public static readonly Material LampOn = new(Color.FromBytes(0xFF, 0xF1, 0x76), "LampOn") { Unlit = true };
     public static readonly Material LampGlow = new(Color.FromBytes(0xFF, 0xF1, 0x76, 0x50), "LampGlow") { Unlit = true };
     public static readonly Material LampPost = new(Color.FromBytes(0x37, 0x41, 0x51), "LampPost");
@@ -31,6 +32,9 @@ public static class MazePalette
     public static readonly Material SawBase = new(Color.FromBytes(0x4B, 0x55, 0x63), "SawBase");
     public static readonly Material Popper = new(Color.FromBytes(0xEC, 0x48, 0x99), "Popper");
     public static readonly Material PopperBase = new(Color.FromBytes(0xF9, 0xA8, 0xD4), "PopperBase");
+    public static readonly Material PopperRubber = new(Color.FromBytes(0xFA, 0xFA, 0xFA), "PopperRubber");
+    public static readonly Material PopperArrow = new(Color.FromBytes(0xFB, 0xBF, 0x24), "PopperArrow") { Unlit = true };
+    public static readonly Material SawStreak = new(Color.FromBytes(0xFF, 0xFF, 0xFF, 0xB4), "SawStreak") { Unlit = true };
     public static readonly Material PopRing = new(Color.FromBytes(0xF4, 0x72, 0xB6, 0x90), "PopRing") { Unlit = true };
     public static readonly Material CollapseTile = new(Color.FromBytes(0xD6, 0xC4, 0xA8), "CollapseTile");
     public static readonly Material CollapseCrack = new(Color.FromBytes(0x8D, 0x6E, 0x4C), "CollapseCrack");
