@@ -1,3 +1,4 @@
+using HexCrowd.Game;
 using BenchmarkDotNet.Attributes;
 
 namespace HexCrowd.Bench;

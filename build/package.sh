@@ -84,7 +84,7 @@ for rid in "${rids[@]}"; do
       mkdir -p "$app/Contents/Resources"
       cp build/icons/HexCrowd.icns "$app/Contents/Resources/HexCrowd.icns"
       cp LICENSE "$app/Contents/Resources/LICENSE"
-      sed -e "s/@VERSION@/$version/g" -e "s/@NUMERIC_VERSION@/$numeric/g" build/macos/Info.plist > "$app/Contents/Info.plist"
+      sed -e "s/@NUMERIC_VERSION@/$numeric/g" build/macos/Info.plist > "$app/Contents/Info.plist"
       printf 'APPL????' > "$app/Contents/PkgInfo"
       archive="$out/$name.tar.gz"
       tar -C "$stage" --owner=0 --group=0 -czf "$archive" HexCrowd.app

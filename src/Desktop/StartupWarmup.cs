@@ -15,7 +15,11 @@ public static class StartupWarmup
     public static void Begin()
     {
         _ = Task.Run(static () => _ = GameArt.Atlas);
-        _ = Task.Run(CompileAll);
+        // Code compiled ahead of time (the Linux download) has nothing left to compile.
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            _ = Task.Run(CompileAll);
+        }
     }
 
     // Warming is a guess at what will run: in a trimmed build it walks only the types and methods

@@ -9,7 +9,7 @@ namespace HexCrowd.Desktop;
 internal static class GameCommandLine
 {
     /// <summary>The crowd system's ceiling: no crowd option asks for more members than a crowd can hold.</summary>
-    public const int CrowdCeiling = 10_000;
+    public const int CrowdCeiling = Platform.CrowdSettings.DefaultCrowdCeiling;
 
     // The catalogue's own length is checked once it is loaded; this only keeps the number sane.
     static readonly Option<int?> s_stage = CliValue.Int("--stage", 1, 999, "Start at this stage (1 = the first).");
@@ -46,7 +46,8 @@ internal static class GameCommandLine
     static readonly Option<bool> s_demo = new("--demo") { Description = "Developer: show the rendering demo scene instead of the game." };
     static readonly Option<bool> s_uiDemo = new("--ui-demo") { Description = "Developer: the presentation test screen (clips, buttons, sprites, text, a map texture)." };
     static readonly Option<bool> s_physicsDemo = new("--physics-demo") { Description = "Developer: a character pushing a free door open while a locked one holds." };
-    static readonly Option<int> s_crowd = CliValue.Int("--crowd", 0, CrowdCeiling, 60, "Developer: figures in the demo crowd.");
+    static readonly Option<int?> s_crowd = CliValue.Int("--crowd", 0, CrowdCeiling, "Developer: start every stage with this many followers joined around the player (with --demo: figures in the demo crowd, 60 by default).");
+    static readonly Option<int?> s_benchCrowd = CliValue.Int("--bench-crowd", 1, CrowdCeiling, "Developer: with --headless, time a stage of this many followers walking after the player and print one line of figures.");
     static readonly Option<bool> s_crowdDraw = new("--crowd-draw")
     {
         Description = "Developer: with --demo, the --crowd members walking an open floor, drawn as the game draws crowds; with --bench-fps, side by side with raw raylib instancing of the same figure.",
@@ -58,7 +59,7 @@ internal static class GameCommandLine
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchCrowd, s_benchFps,
         };
         root.Validators.Add(result =>
         {
@@ -105,7 +106,9 @@ internal static class GameCommandLine
             Demo = result.GetValue(s_demo),
             PhysicsDemo = result.GetValue(s_physicsDemo),
             UiDemo = result.GetValue(s_uiDemo),
-            DemoCrowd = result.GetValue(s_crowd),
+            DemoCrowd = result.GetValue(s_crowd) ?? 60,
+            StartCrowd = result.GetValue(s_crowd) ?? 0,
+            BenchCrowd = result.GetValue(s_benchCrowd),
             CrowdDraw = result.GetValue(s_crowdDraw),
             BenchFpsSeconds = result.GetValue(s_benchFps) ?? 0f,
         };
@@ -139,9 +142,15 @@ internal static class GameCommandLine
         bool headless = Given(s_headless);
         bool autoplay = Given(s_autoplay);
         bool replay = Given(s_replay);
-        if (headless && !autoplay && !replay)
+        bool benchCrowd = Given(s_benchCrowd);
+        if (headless && !autoplay && !replay && !benchCrowd)
         {
-            yield return "--headless runs the bot or a replay: add --autoplay or --replay FILE.";
+            yield return "--headless runs the bot, a replay or --bench-crowd: add --autoplay or --replay FILE.";
+        }
+
+        if (benchCrowd && (!headless || autoplay || replay))
+        {
+            yield return "--bench-crowd runs alone without a window: give it with --headless only.";
         }
 
         if (replay && (Given(s_stage) || Given(s_all) || Given(s_seed)))

@@ -29,13 +29,20 @@ internal static class HeadlessAutoplay
                 Seed = options.Seed,
                 DataFolder = folder,
                 StagesFolder = options.StagesFolder is null ? null : Path.GetFullPath(options.StagesFolder),
-                ReplaysFolder = replays,
+                StartCrowd = options.StartCrowd,
+                ReplaysFolder = options.StartCrowd == 0 ? replays : null,
             };
             bool allCleared = true;
             for (int pass = 1; pass <= options.Repeat; pass++)
             {
-                var summary = AutoplayRunner.Run(request, outcome => output.WriteLine(
-                    outcome.Cleared || outcome.ReplayPath is null ? outcome.ToString() : $"{outcome} — replay: {outcome.ReplayPath}"));
+                var summary = AutoplayRunner.Run(request, outcome =>
+                {
+                    output.WriteLine(outcome.Cleared || outcome.ReplayPath is null ? outcome.ToString() : $"{outcome} — replay: {outcome.ReplayPath}");
+                    if (outcome.EscapeWarning is { } warning)
+                    {
+                        output.WriteLine(warning);
+                    }
+                });
                 if (pass == 1)
                 {
                     foreach (var problem in summary.Problems)

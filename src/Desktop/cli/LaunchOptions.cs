@@ -56,6 +56,12 @@ internal sealed record LaunchOptions
 
     public int DemoCrowd { get; init; } = 60;
 
+    /// <summary>Developer: followers joined around the player at every stage start.</summary>
+    public int StartCrowd { get; init; }
+
+    /// <summary>Developer: followers in the crowd benchmark stage; null runs no benchmark.</summary>
+    public int? BenchCrowd { get; init; }
+
     /// <summary>Developer: with the demo, its crowd drawn as the game draws crowds, on an open floor.</summary>
     public bool CrowdDraw { get; init; }
 

@@ -22,6 +22,11 @@ internal static class Launcher
             return StageValidation.Run(options.ValidateFolder ?? options.StagesFolder, Console.Out);
         }
 
+        if (options.BenchCrowd is int benchCrowd)
+        {
+            return CrowdBenchRun.Run(benchCrowd, Console.Out);
+        }
+
         if (LaunchChecks.StageProblem(options) is { } beyond)
         {
             return CliErrors.Report(beyond, Console.Error);
@@ -169,7 +174,8 @@ internal static class Launcher
         {
             try
             {
-                recording = WindowRecording.Start(host, options, record: options.BenchFpsSeconds <= 0f);
+                // A developer's start crowd is not in a log's header: such plays are not recorded.
+                recording = WindowRecording.Start(host, options, record: options.BenchFpsSeconds <= 0f && options.StartCrowd == 0);
             }
             catch (InvalidOperationException e)
             {

@@ -35,6 +35,7 @@ internal sealed class WindowRecording
         {
             Stages = stages.Database,
             StartStage = options.Stage - 1,
+            StartCrowd = options.StartCrowd,
         });
         if (options.Autoplay)
         {

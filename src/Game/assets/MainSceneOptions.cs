@@ -14,4 +14,8 @@ public sealed class MainSceneOptions
     /// <summary>0-based catalogue index to start at instead of the stored progress (the
     /// command line's --stage); the stored record changes only when a stage is played out.</summary>
     public int? StartStage { get; init; }
+
+    /// <summary>Developer: followers already joined around the player at the start of every stage
+    /// (the command line's --crowd), to try big crowds on any stage.</summary>
+    public int StartCrowd { get; init; }
 }

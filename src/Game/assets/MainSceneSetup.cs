@@ -24,6 +24,7 @@ public static class MainSceneSetup
         options ??= new MainSceneOptions();
         scene.MakeCurrent();
         var stages = options.Stages ?? LoadStages();
+        CrowdLooks.Install(scene);
         MainScene? built = null;
         scene.Construct(() => built = BuildObjects(stages, options));
         return built!;
@@ -116,6 +117,7 @@ public static class MainSceneSetup
         game._falseCamera = falseCamera;
         game.m_analyticsManager = analytics;
         game._startStageOverride = options.StartStage;
+        game._startCrowd = options.StartCrowd;
 
         GamePolish.Install(player, follow, banner, result);
         MapNeedleOrbit.Attach(minimap, stageMng, player);

@@ -67,6 +67,15 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
+        // A paused game (a watcher pressed Esc, the window lost focus) is the watcher's: the bot
+        // lets go, as the pause makes a player's finger do, and presses nothing until play resumes,
+        // so it cannot press the pause menu's buttons.
+        if (Clock.Paused)
+        {
+            Lift();
+            return;
+        }
+
         var state = _scene.Game.CurrentState;
         float now = Clock.Time;
         if (state != _lastState)

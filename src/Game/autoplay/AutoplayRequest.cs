@@ -23,4 +23,7 @@ public sealed class AutoplayRequest
 
     /// <summary>Game seconds of play before the bot gives a stage up.</summary>
     public float TimeLimitPerStage { get; init; } = 150f;
+
+    /// <summary>Developer: followers joined around the player at the start of every stage.</summary>
+    public int StartCrowd { get; init; }
 }

@@ -82,7 +82,7 @@ public static class AutoplayRunner
         new SaveData { StageID = index }.Save();
         var host = new HeadlessHost(1080, 1920, FrameDelta);
         PlayRecording.Start(request.Seed);
-        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages.Database });
+        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages.Database, StartCrowd = request.StartCrowd });
         scene.Analytics.Client = new LocalAnalyticsClient(Path.Combine(folder, AnalyticsManager.EventFileName));
         var settings = new AutoPlayerSettings { TimeLimitPerStage = request.TimeLimitPerStage, RetryOnFailure = false };
         var bot = AutoPlayer.Attach(scene, new TouchSourceSink(host.Finger), settings, request.Seed);
@@ -94,12 +94,22 @@ public static class AutoplayRunner
         }
 
         int maxFrames = (int)(request.TimeLimitPerStage * 60f) + FlowFrames;
-        bool left = host.StepUntil(() => bot.LastOutcome is { } o && (!o.Cleared || (bot.ButtonTaps > 0 && scene.Game.CurrentState == MainGame.State.Title)), maxFrames);
+        var watch = new CrowdEscapeWatch();
+        bool left = host.StepUntil(() =>
+        {
+            if (bot.LastOutcome is null && scene.Game.CurrentState == MainGame.State.Play)
+            {
+                watch.Sample(host.Scene);
+            }
+
+            return bot.LastOutcome is { } o && (!o.Cleared || (bot.ButtonTaps > 0 && scene.Game.CurrentState == MainGame.State.Title));
+        }, maxFrames);
         var outcome = bot.LastOutcome is { } last
             ? left || !last.Cleared
                 ? last
                 : last with { Cleared = false, Reason = "cleared, but the result dialog's next button did not lead back to the title" }
             : new StageOutcome(index, false, 0f, $"play never ended; the game stood in {scene.Game.CurrentState}");
+        outcome = outcome with { Escaped = watch.Escaped };
         if (recording is not null)
         {
             var log = recording.Finish();

@@ -12,6 +12,14 @@ public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, s
     /// <summary>The crowd's size (player included) when the stage ended.</summary>
     public int Crowd { get; init; }
 
+    /// <summary>Crowd members seen alive outside every room's floor during the stage.</summary>
+    public int Escaped { get; init; }
+
+    /// <summary>The warning line for members that left the rooms; null when none did.</summary>
+    public string? EscapeWarning => Escaped > 0
+        ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: warning: {Escaped} crowd members left the rooms")
+        : null;
+
     /// <summary>The replay log of the play, when it was recorded.</summary>
     public string? ReplayPath { get; init; }
 

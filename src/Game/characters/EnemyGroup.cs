@@ -51,7 +51,9 @@ public class EnemyGroup : Human
         var at = _friendPos?.Position ?? Transform.Position;
         for (int i = 0; i < _enemyNum - 1; i++)
         {
-            var obj = SceneObject.Instantiate(_friendPref, at, Facing.Rotation, _enemyFriendRoot);
+            // Around the anchor rather than on it: a crowd of hundreds made on one point has no
+            // direction to part in.
+            var obj = SceneObject.Instantiate(_friendPref, at + MemberSpread(i), Facing.Rotation, _enemyFriendRoot);
             var member = obj.GetComponent<EnemyFriend>();
             if (member is null)
             {
@@ -61,6 +63,16 @@ public class EnemyGroup : Human
             member.Join(this, _onFriendDeath);
             _enemyFriendList.Add(member);
         }
+    }
+
+    /// <summary>The i-th member's place on a sunflower disc, neighbours about a body apart.</summary>
+    static Vector3 MemberSpread(int i)
+    {
+        const float spacing = 0.24f;
+        const float goldenAngle = 2.3999632f;
+        float r = spacing * MathF.Sqrt(i + 0.5f);
+        float a = i * goldenAngle;
+        return new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
     }
 
     void UpdateFriendOffset()
@@ -102,13 +114,15 @@ public class EnemyGroup : Human
             _hitPoint = 1 - surplus;
         }
 
-        base.FixedUpdate();
+        MoveTick();
     }
 
     bool IsPlayerFind(out Vector3 position)
     {
         position = Vector3.Zero;
-        var player = FindNear<Player>(_playerFindDistance);
+        // Only the player's body is looked for: a search of 6.5 over a crowd of thousands would
+        // otherwise visit every member of it.
+        var player = FindNear<Player>(_playerFindDistance, 1 << CrowdLayers.Leader);
         if (player is null)
         {
             return false;
@@ -158,11 +172,11 @@ public class EnemyGroup : Human
 
     /// <summary>The first living character of the kind among the colliders within the radius, in
     /// query order, found on the collider's object or its nearest ancestor carrying one.</summary>
-    T? FindNear<T>(float radius)
+    T? FindNear<T>(float radius, int layerMask = -1)
         where T : Human
     {
         _hits.Clear();
-        Physics.OverlapSphere(Transform.Position, radius, _hits);
+        Physics.OverlapSphere(Transform.Position, radius, _hits, layerMask);
         for (int i = 0; i < _hits.Count; i++)
         {
             var found = _hits[i].GetComponentInParent<T>();

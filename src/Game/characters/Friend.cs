@@ -1,4 +1,3 @@
-using System.Numerics;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game;
@@ -8,22 +7,14 @@ namespace HexCrowd.Game;
 /// for the rest of the stage, runs to its scatter point around the crowd's anchor, holds one point
 /// of the player's damage and dies when its hit points run out.
 /// </summary>
-public class Friend : Human
+public class Friend : CrowdMember
 {
-    public SceneObject? _deathEffect;
-
     /// <summary>The follower stops when its scatter point is nearer than this.</summary>
     public static float StopDistance = 0.6f;
 
-    internal bool _isJoin;
-    internal Transform? _targetPos;
-    internal Vector3 _offset;
     internal Player? _player;
-    internal Action? _onDeathAct;
 
-    public int Power => _power;
-
-    public bool IsJoined() => _isJoin;
+    protected override float StopAt => StopDistance;
 
     public void Join(Player player, Action onDeath)
     {
@@ -36,20 +27,8 @@ public class Friend : Human
     /// <summary>Raised on joining, for looks only (the crowd's colour, a pop).</summary>
     public event Action<Friend>? Joined;
 
-    public void SetTarget(Transform targetPos, Vector3 offset)
-    {
-        _targetPos = targetPos;
-        _offset = offset;
-    }
-
-    public int SetDamage(int power) => TakeDamage(power);
-
-    // A follower keeps the speed its template gives it: it never takes the default speed.
-    protected override void Start()
-    {
-    }
-
-    /// <summary>A hazard hurts a follower once per entry, joined or not, alive or not.</summary>
+    /// <summary>A hazard hurts a follower once per entry, joined or not; a dead follower has left
+    /// the crowd and meets nothing.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("Gimmick") && other.GetComponent<Gimmick>() is { } gimmick)
@@ -57,23 +36,5 @@ public class Friend : Human
             _hitPoint -= gimmick.GetDamage();
             gimmick.HitAction();
         }
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (_isJoin && _targetPos is not null)
-        {
-            _moveVec = FollowStep.Towards(Transform.Position, _targetPos.Position + _offset, StopDistance);
-        }
-
-        if (_hitPoint <= 0)
-        {
-            _animator?.SceneObject.SetActive(false);
-            _deathEffect?.SetActive(true);
-            _isDeath = true;
-            _onDeathAct?.Invoke();
-        }
-
-        base.FixedUpdate();
     }
 }

@@ -33,7 +33,10 @@ public class Human : Behaviour
 
     protected override void Start() => _speed = _defaultSpeed;
 
-    protected override void FixedUpdate()
+    /// <summary>The shared part of a character's physics tick: face the movement, set the body's
+    /// velocity, send the motion trigger. Leaders and guards call it from their own tick; crowd
+    /// members have no tick of their own (the crowd system moves them in bulk).</summary>
+    protected void MoveTick()
     {
         if (_moveVec != Vector3.Zero)
         {

@@ -52,6 +52,7 @@ public partial class Player : Human
 
     readonly List<Collider> _hits = [];
     Action? _onFriendDeath;
+    int _livingFriends;
 
     public int Power => _power;
 
@@ -139,6 +140,8 @@ public partial class Player : Human
         }
 
         _friendList = [];
+        _livingFriends = 0;
+        _pendingFriends = 0;
         UpdateDispNum();
     }
 
@@ -201,14 +204,14 @@ public partial class Player : Human
         if (_isGameOver)
         {
             _moveVec = Vector3.Zero;
-            base.FixedUpdate();
+            MoveTick();
             return;
         }
 
         if (_isAttacking)
         {
             FixUpdate_Attack();
-            base.FixedUpdate();
+            MoveTick();
             return;
         }
 
@@ -217,6 +220,7 @@ public partial class Player : Human
         if (_hitPoint <= 0)
         {
             int surplus = PassDamageToMembers(_hitPoint, _friendList, static (f, s) => f.SetDamage(s));
+            surplus = AbsorbByPending(surplus);
             if (surplus >= 1)
             {
                 ChangeModel_Ragdoll();
@@ -235,8 +239,9 @@ public partial class Player : Human
             _hitPoint = 1 - surplus;
         }
 
+        SpawnPendingFriends();
         SearchFriend();
-        base.FixedUpdate();
+        MoveTick();
     }
 
     void SearchFriend()
@@ -246,10 +251,11 @@ public partial class Player : Human
         for (int i = 0; i < _hits.Count; i++)
         {
             var friend = _hits[i].GetComponentInParent<Friend>();
-            if (friend is not null && !friend.IsJoined())
+            if (friend is not null && !friend.IsJoined() && !friend.IsDeath && GetCrowdCountForCeiling() < CrowdCeiling)
             {
                 friend.Join(this, OnFriendDeathCallback);
                 _friendList.Add(friend);
+                _livingFriends++;
                 UpdateFriendOffset();
                 UpdateDispNum();
             }
@@ -275,20 +281,22 @@ public partial class Player : Human
 
     void UpdateDispNum() => _humanNum?.SetNum(GetPlayerAndFriendNum());
 
-    void OnFriendDeath() => UpdateDispNum();
-
-    int CountLivingFriends()
+    void OnFriendDeath()
     {
-        int n = 0;
-        foreach (var f in _friendList)
-        {
-            if (!f.IsDeath)
-            {
-                n++;
-            }
-        }
+        _livingFriends--;
+        UpdateDispNum();
+    }
 
-        return n;
+    /// <summary>Living followers, those a gate still owes included. Kept as a running count: a
+    /// crowd of thousands loses many members in one tick.</summary>
+    int CountLivingFriends() => _livingFriends + _pendingFriends;
+
+    /// <summary>Followers a gate still owes take damage before the player does.</summary>
+    int AbsorbByPending(int surplus)
+    {
+        int taken = Math.Min(Math.Max(surplus, 0), _pendingFriends);
+        _pendingFriends -= taken;
+        return surplus - taken;
     }
 
     Vector2 ReadMoveDirection()

@@ -81,6 +81,9 @@ public class MainGame : Behaviour
     /// <summary>Set by the host before the first frame to start at a given stage (0-based).</summary>
     public int? _startStageOverride;
 
+    /// <summary>Developer: followers joined around the player at every stage start.</summary>
+    internal int _startCrowd;
+
     protected override void Start()
     {
         ISaveData.Load(out _saveData);
@@ -164,6 +167,10 @@ public class MainGame : Behaviour
         if (_player is not null)
         {
             _player.Init(_stageRoot ?? Transform, _attackCamera);
+            if (_startCrowd > 0)
+            {
+                _player.AddFollowers(_startCrowd);
+            }
             var goal = stageMng?.GetGoalObj();
             if (goal is not null)
             {

@@ -31,6 +31,7 @@ public sealed class PauseMenu : Behaviour
 
     long _openedFrame = -1;
     bool _joystickHeld;
+    int _shownPercent = -1;
 
     public bool IsOpen { get; private set; }
 
@@ -126,7 +127,12 @@ public sealed class PauseMenu : Behaviour
         _root?.SetActive(false);
         Clock.Paused = false;
         Application.DirectionKeysSteer = true;
-        _joystickHeld = _joystick is not null;
+        if (_joystick is not null)
+        {
+            // A finger held through the pause is not a new drag; with none down the stick is back at once.
+            _joystickHeld = TouchMng.IsTouch();
+            _joystick.Enabled = !_joystickHeld;
+        }
     }
 
     void Retry()
@@ -192,9 +198,11 @@ public sealed class PauseMenu : Behaviour
             _soundLabel.Text = Audio.Muted ? "Sound: Off" : "Sound: On";
         }
 
-        if (_volumeLabel is not null)
+        int percent = (int)MathF.Round(Audio.Volume * 100f);
+        if (_volumeLabel is not null && percent != _shownPercent)
         {
-            _volumeLabel.Text = $"Volume: {(int)MathF.Round(Audio.Volume * 100f)}%";
+            _shownPercent = percent;
+            _volumeLabel.Text = $"Volume: {percent}%";
         }
     }
 }

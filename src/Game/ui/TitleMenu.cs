@@ -20,6 +20,7 @@ public sealed class TitleMenu : Behaviour
     public StageSelect? _stageSelect;
 
     bool _touchOnButton;
+    int _lineFor = -1;
 
     public static string InviteText(bool desktop, bool gamepad) =>
         !desktop ? "Touch to play" : gamepad ? "Click or press A to play" : "Click to play";
@@ -69,15 +70,22 @@ public sealed class TitleMenu : Behaviour
     {
         if (_invite is not null)
         {
+            // The texts are constants: a pad plugged in or out changes the words, nothing is made per frame.
             _invite.Text = InviteText(Application.IsDesktop, Application.GamepadConnected);
         }
 
-        if (_stageLine is not null && _game is not null)
+        if (_stageLine is not null && _game is not null && _game.StageID != _lineFor)
         {
-            string name = _game.StageName;
-            string number = $"Stage {_game.StageID + 1}";
-            _stageLine.Text = string.Equals(name, number, StringComparison.OrdinalIgnoreCase) ? number : $"{number}: {name}";
+            _lineFor = _game.StageID;
+            _stageLine.Text = StageLine(_game.StageID + 1, _game.StageName);
         }
+    }
+
+    /// <summary>"Stage 3: Pick a key"; a stage named by its number alone says it once.</summary>
+    public static string StageLine(int number, string name)
+    {
+        string words = $"Stage {number}";
+        return string.Equals(name, words, StringComparison.OrdinalIgnoreCase) ? words : $"{words}: {name}";
     }
 
     /// <summary>True while the current touch belongs to the menu (it began on a button, or the stage

@@ -33,4 +33,11 @@ public sealed class CrowdSettings
 
     /// <summary>Worker threads including the caller's; 0 = <see cref="Environment.ProcessorCount"/>.</summary>
     public int Threads { get; set; }
+
+    /// <summary>The default of <see cref="CrowdCeiling"/>.</summary>
+    public const int DefaultCrowdCeiling = 10000;
+
+    /// <summary>The most members one crowd may count, its leader included. The solver itself does not
+    /// enforce it: whoever grows a crowd (a gate, joining) asks it, so a gate fills up to it.</summary>
+    public int CrowdCeiling { get; set; } = DefaultCrowdCeiling;
 }

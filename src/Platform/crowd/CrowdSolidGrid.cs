@@ -156,7 +156,7 @@ internal sealed class CrowdSolidGrid
     public ref readonly CrowdSolid Item(int i) => ref _items[i];
 
     /// <summary>Nearest surface among the solids near <paramref name="p"/>, no farther than <paramref name="best"/>.</summary>
-    public float Nearest(Vector2 p, float best)
+    public float Nearest(Vector2 p, float best, float y)
     {
         if (_count == 0 || !_built || _width == 0)
         {
@@ -170,7 +170,11 @@ internal sealed class CrowdSolidGrid
             {
                 for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
                 {
-                    best = MathF.Min(best, _items[_refs[k]].Distance(p));
+                    ref readonly var item = ref _items[_refs[k]];
+                    if (item.InBand(y))
+                    {
+                        best = MathF.Min(best, item.Distance(p));
+                    }
                 }
             }
         }

@@ -147,12 +147,14 @@ public sealed partial class CrowdSolver
         }
     }
 
-    /// <summary>Distance to the nearest static or dynamic solid's surface (0 inside), at most <paramref name="maxDistance"/>.</summary>
-    public float DistanceToSolid(Vector2 p, float maxDistance)
+    /// <summary>Distance to the nearest static or dynamic solid's surface (0 inside), at most
+    /// <paramref name="maxDistance"/>, among the solids a member standing at height <paramref name="y"/>
+    /// meets (a floor slab under its feet is none).</summary>
+    public float DistanceToSolid(Vector2 p, float maxDistance, float y = 0f)
     {
         PrepareSolids();
-        float best = _static.Nearest(p, maxDistance);
-        return _dynamic.Nearest(p, best);
+        float best = _static.Nearest(p, maxDistance, y);
+        return _dynamic.Nearest(p, best, y);
     }
 
     public bool IsOnFloor(Vector2 p) => _floor is null || _floor.Contains(p);

@@ -17,6 +17,9 @@ public sealed partial class CrowdSystem
     /// <summary>Static solids handed to the solver by the last rebuild (tests and diagnostics).</summary>
     internal int StaticSolidCount => _staticBoxes.Count + _staticCircles.Count;
 
+    /// <summary>The static solids as boxes, as last gathered (benchmarks rebuild the same walls elsewhere).</summary>
+    public ReadOnlySpan<CrowdBox> StaticBoxes => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_staticBoxes);
+
     /// <summary>How many times the static solids were rebuilt.</summary>
     internal int StaticRebuilds { get; private set; }
 
@@ -61,7 +64,7 @@ public sealed partial class CrowdSystem
     /// <summary>Layers that stop members: those that meet any layer a member is on.</summary>
     uint SolidMask()
     {
-        uint present = AgentLayers;
+        uint present = AgentLayers | _placementLayers;
         uint mask = 0;
         while (present != 0)
         {

@@ -67,7 +67,9 @@ public sealed class GameCommandLineTests
         // Combinations.
         { "--demo --ui-demo --physics-demo", "--demo and --ui-demo and --physics-demo cannot be used together; give one of them." },
         { "--autoplay --all --stage 2", "--stage and --all cannot be used together; give one of them." },
-        { "--headless", "--headless runs the bot or a replay: add --autoplay or --replay FILE." },
+        { "--headless", "--headless runs the bot, a replay or --bench-crowd: add --autoplay or --replay FILE." },
+        { "--bench-crowd 100", "--bench-crowd runs alone without a window: give it with --headless only." },
+        { "--headless --bench-crowd 0", "--bench-crowd wants a whole number from 1 to 10000, not '0'." },
         { "--all", "--all belongs with --autoplay." },
         { "--force", "--force belongs with --replay." },
         { "--replay /no/such/log.jsonl", "--replay wants a file that exists; '/no/such/log.jsonl' is not one." },

@@ -101,6 +101,9 @@ public sealed class ReadabilityScreenshotTests : IDisposable
         var enemy = host.Scene.FindFirstObjectOfType<EnemyGroup>()!;
         var player = game.Player;
         Assert.True(StepUntil(host, () => Vector3.Distance(enemy.Transform.Position, player.Transform.Position) < 2f, 60 * 4), "the enemy crowd never came to meet the player");
+        // The stage's name card at the start of play sits over the top of the field for a moment.
+        var card = host.Scene.FindFirstObjectOfType<StageCard>();
+        Assert.True(StepUntil(host, () => card is null || !card.IsShowing, 60 * 4), "the stage card never went");
         StepFrames(host, 10);
         var shot = host.CaptureScreen();
 

@@ -46,10 +46,12 @@ internal sealed class CrowdStage
     {
         for (int i = 0; i < n; i++)
         {
-            SceneObject.Instantiate(CrowdTemplates.Follower, Start + new Vector3((i % 3 - 1) * 0.5f, 0f, -0.6f - 0.5f * (i / 3)), Quaternion.Identity, StageRoot.Transform);
+            var at = Start + new Vector3((i % 3 - 1) * 0.5f, 0f, -0.6f - 0.5f * (i / 3));
+            var f = SceneObject.Instantiate(CrowdTemplates.Follower, at, Quaternion.Identity, StageRoot.Transform).GetComponent<Friend>()!;
+            Player.JoinFollower(f);
         }
 
-        // Followers this close join on the player's next physics tick.
+        Player.UpdateFriendOffset();
         Host.Step(2);
         Assert.Equal(n, Player.FriendList.Count);
     }

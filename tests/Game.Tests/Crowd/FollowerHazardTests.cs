@@ -17,7 +17,8 @@ public class FollowerHazardTests
 
         Assert.Equal(dies, friend.IsDeath);
         Assert.Equal(dies ? 0 : 1, friend._hitPoint);
-        Assert.Equal(dies, !friend._animator!.SceneObject.ActiveSelf);
+        // A dead follower has left the crowd: nothing moves, draws or meets it any more.
+        Assert.Equal(dies, !friend.Agent!.IsActiveAndEnabled);
         if (gimmick is Bubblepop pop)
         {
             Assert.False(pop._pushPoint!.SceneObject.ActiveSelf);

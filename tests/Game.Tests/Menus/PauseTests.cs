@@ -155,4 +155,31 @@ public sealed class PauseTests
         Assert.False(rig.Menus.Pause.IsOpen);
         Assert.False(Clock.Paused);
     }
+
+    [Fact]
+    public void A_watcher_can_pause_the_bot_and_the_bot_goes_on_after_resuming()
+    {
+        using var rig = new HexCrowd.Game.Tests.Autoplay.BotRig(null, MenuRig.Walk);
+        Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Play, 600));
+        rig.Host.Step(60);
+        int quits = 0;
+        Action quit = () => quits++;
+        Application.QuitRequested += quit;
+        try
+        {
+            rig.Host.PressKey(KeyCode.Escape);
+            rig.Host.Step(180);
+            Assert.True(rig.Scene.Menus.Pause.IsOpen, "the bot's finger closed the pause menu");
+            Assert.Equal(0, quits);
+            rig.Host.PressKey(KeyCode.Escape);
+            rig.Host.Step();
+            var outcome = rig.Play();
+            Assert.True(outcome.Cleared, outcome.ToString());
+        }
+        finally
+        {
+            Application.QuitRequested -= quit;
+            Clock.Paused = false;
+        }
+    }
 }

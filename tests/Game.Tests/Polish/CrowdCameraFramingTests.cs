@@ -98,8 +98,7 @@ public class CrowdCameraFramingTests
         {
             var at = s.Start + new Vector3(i % 15 * 0.55f - 3.9f, 0f, i / 15 * 0.55f - 2.5f);
             var f = SceneObject.Instantiate(CrowdTemplates.Follower, at, Quaternion.Identity, s.StageRoot.Transform).GetComponent<Friend>()!;
-            f.Join(s.Player, () => { });
-            s.Player._friendList.Add(f);
+            s.Player.JoinFollower(f);
             friends.Add(f);
         }
 

@@ -44,8 +44,7 @@ public class CrowdJoinSoundTests
         for (int i = 0; i < n; i++)
         {
             var f = SceneObject.Instantiate(CrowdTemplates.Follower, s.Start + new Vector3(i % 6 - 2.5f, 0f, -2f - i / 6), Quaternion.Identity, s.StageRoot.Transform).GetComponent<Friend>()!;
-            f.Join(s.Player, () => { });
-            s.Player._friendList.Add(f);
+            s.Player.JoinFollower(f);
         }
     }
 }

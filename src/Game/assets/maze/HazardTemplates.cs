@@ -149,6 +149,8 @@ public static class HazardTemplates
         var water = hole.AddComponent<MeshRenderer>();
         water.Mesh = Meshes.Plane;
         water.SharedMaterial = MazePalette.Hole;
+        // Crowd members over the open hole have no floor: they drop into the water as the player does.
+        hole.AddComponent<CrowdHole>().Size = Vector2.One;
         hole.SetActive(false);
         var watcher = root.AddComponent<CollapseHole>();
         watcher._floor = floor;

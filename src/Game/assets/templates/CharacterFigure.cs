@@ -17,6 +17,13 @@ public static class CharacterFigure
     static readonly Lazy<Mesh> s_arm = new(() => Box("FigureArm", new Vector3(0f, -0.19f, 0f), new Vector3(0.06f, 0.2f, 0.06f)));
     static readonly Lazy<Mesh> s_leg = new(() => Box("FigureLeg", new Vector3(0f, -0.22f, 0f), new Vector3(0.075f, 0.23f, 0.075f)));
 
+    static readonly Lazy<CrowdFigure> s_crowd = new(BuildCrowd);
+
+    /// <summary>The same figure for crowd members, drawn by the crowd's instanced batches from baked
+    /// poses: idle, run, escape run and goal dance, in that order (see <see cref="CrowdClip"/>).
+    /// White, so each member's tint is its colour.</summary>
+    public static CrowdFigure Crowd => s_crowd.Value;
+
     public static int TriangleCount => s_body.Value.TriangleCount + s_head.Value.TriangleCount + 2 * (s_arm.Value.TriangleCount + s_leg.Value.TriangleCount);
 
     /// <summary>Builds the model under a character and answers its root, which carries the animator.</summary>
@@ -55,6 +62,33 @@ public static class CharacterFigure
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = tint;
+    }
+
+    /// <summary>Clip indices of <see cref="Crowd"/>.</summary>
+    public enum CrowdClip
+    {
+        Idol = 0,
+        Run = 1,
+        EscapeRun = 2,
+        GoalDance = 3,
+    }
+
+    static CrowdFigure BuildCrowd()
+    {
+        var white = new Material(Color.White, "CrowdFigure");
+        CrowdFigurePart P(Mesh mesh, PosePart part, Vector3 joint) => new(mesh, part, joint) { Material = white };
+        return new CrowdFigure(
+            [
+                P(s_body.Value, PosePart.Body, new Vector3(0f, HipHeight, 0f)),
+                P(s_head.Value, PosePart.Head, new Vector3(0f, HipHeight + 0.5f, 0f)),
+                P(s_arm.Value, PosePart.ArmL, new Vector3(-0.27f, HipHeight + 0.44f, 0f)),
+                P(s_arm.Value, PosePart.ArmR, new Vector3(0.27f, HipHeight + 0.44f, 0f)),
+                P(s_leg.Value, PosePart.LegL, new Vector3(-0.1f, HipHeight, 0f)),
+                P(s_leg.Value, PosePart.LegR, new Vector3(0.1f, HipHeight, 0f)),
+            ],
+            [CharacterClips.Idol, CharacterClips.Run, CharacterClips.EscapeRun, CharacterClips.GoalDance],
+            idleClip: (int)CrowdClip.Idol,
+            runClip: (int)CrowdClip.Run);
     }
 
     static Mesh Box(string name, Vector3 centre, Vector3 half)

@@ -28,41 +28,42 @@ public static class CrowdTemplates
 
     static void BuildFollower(SceneObject root)
     {
-        var (body, _) = CharacterBody.Add(root, 0.25f, 1.0f);
-        var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Neutral);
+        var agent = CrowdMemberBody(root, Palette.Neutral.Color);
         var friend = root.AddComponent<Friend>();
-        friend._rigidbody = body;
-        friend._animator = model.GetComponent<Animator>();
-        friend._facing = model.Transform.Parent;
+        friend._agent = agent;
         friend._speed = FollowerSpeed;
-        friend._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
         // Joining shows at once: the follower pops and takes the crowd's colour.
-        var pop = friend._facing!.SceneObject.AddComponent<TweenScale3d>();
-        pop.from = new Vector3(1.45f);
-        pop.to = Vector3.One;
-        pop.duration = 0.25f;
-        pop.easeType = EaseType.EaseOutQuad;
-        pop.Enabled = false;
         friend.Joined += static f =>
         {
-            CharacterFigure.Tint(f._animator!.SceneObject, Palette.Crowd);
-            var tween = f._facing!.SceneObject.GetComponent<TweenScale3d>()!;
-            tween.Reset();
-            tween.Play();
+            var a = f._agent!;
+            a.Tint = Palette.Crowd.Color;
+            a.PopTime = Clock.Time;
         };
     }
 
     static void BuildEnemyMember(SceneObject root)
     {
-        var (body, _) = CharacterBody.Add(root, 0.25f, 1.0f);
-        var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Enemy);
+        var agent = CrowdMemberBody(root, Palette.Enemy.Color);
         var member = root.AddComponent<EnemyFriend>();
-        member._rigidbody = body;
-        member._animator = model.GetComponent<Animator>();
-        member._facing = model.Transform.Parent;
+        member._agent = agent;
         member._speed = EnemyMemberSpeed;
-        member._deathEffect = CharacterBody.DeathEffect(root.Transform, Palette.Splat);
     }
+
+    /// <summary>A crowd member's body: a place in the crowd system, drawn with the crowd's shared
+    /// figure in one instanced batch, not a rigid body with a figure of its own.</summary>
+    static CrowdAgent CrowdMemberBody(SceneObject root, Color tint)
+    {
+        root.Layer = PhysicsLayers.Character;
+        var agent = root.AddComponent<CrowdAgent>();
+        agent.Radius = MemberRadius;
+        agent.Height = 1.0f;
+        agent.Figure = CharacterFigure.Crowd;
+        agent.Tint = tint;
+        return agent;
+    }
+
+    /// <summary>A crowd member's radius; leaders are a little bigger.</summary>
+    public const float MemberRadius = 0.25f;
 
     static void BuildPlayer(SceneObject root)
     {
@@ -70,6 +71,7 @@ public static class CrowdTemplates
         CrowdLayers.Configure();
         var (body, capsule) = CharacterBody.Add(root, 0.3f, 1.1f);
         root.Layer = CrowdLayers.Leader;
+        root.AddComponent<CrowdLeader>().Radius = 0.3f;
         var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Crowd, 1.15f);
         var player = root.AddComponent<Player>();
         player._rigidbody = body;
@@ -102,6 +104,7 @@ public static class CrowdTemplates
         var members = new SceneObject("Members", root.Transform);
         var leaderObj = new SceneObject("EnemyGroup", root.Transform);
         var (body, _) = CharacterBody.Add(leaderObj, 0.3f, 1.1f);
+        leaderObj.AddComponent<CrowdLeader>().Radius = 0.3f;
         var model = CharacterFigure.Build(Pivot(leaderObj.Transform), Palette.Enemy, 1.15f);
         var leader = leaderObj.AddComponent<EnemyGroup>();
         leader._rigidbody = body;

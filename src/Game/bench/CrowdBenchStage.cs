@@ -1,16 +1,16 @@
 using System.Numerics;
 using System.Text;
-using HexCrowd.Game;
 using HexCrowd.Platform;
 
-namespace HexCrowd.Bench;
+namespace HexCrowd.Game;
 
 /// <summary>
-/// A headless stage for the crowd benchmarks: a hexagon of rooms joined by doorways, the player
-/// walking a slow circle around the start, and a crowd of joined followers that starts spread over
-/// the rooms' interiors and presses towards its scatter around the player, as a big crowd does in play.
+/// A headless stage for the crowd benchmarks (and the --bench-crowd option): a hexagon of rooms
+/// joined by doorways, the player walking a slow circle around the start, and a crowd of joined
+/// followers that starts spread over the rooms' interiors and presses towards its scatter around the
+/// player, as a big crowd does in play.
 /// </summary>
-internal sealed class CrowdBenchStage
+public sealed class CrowdBenchStage
 {
     public const float CircleRadius = 3f;
     public const float CircleSeconds = 12f;
@@ -19,6 +19,7 @@ internal sealed class CrowdBenchStage
     {
         Host = new HeadlessHost(frameDelta: Clock.FixedStep);
         Rand.InitState(1234);
+        CrowdLooks.Install(Host.Scene);
         var layout = StageLoader.Parse("bench.json", Encoding.UTF8.GetBytes(Layout(RingsFor(followers)))).Layout
             ?? throw new InvalidOperationException("the benchmark layout does not load");
         var root = new SceneObject("StageRoot");
@@ -27,11 +28,11 @@ internal sealed class CrowdBenchStage
         Host.Step(1);
         Player.Init(root.Transform, null);
 
+        StageLayout = layout;
         foreach (var p in SpawnPoints(layout, followers))
         {
             var f = SceneObject.Instantiate(CrowdTemplates.Follower, p, Quaternion.Identity, root.Transform).GetComponent<Friend>()!;
-            f.Join(Player, () => { });
-            Player._friendList.Add(f);
+            Player.JoinFollower(f);
             Friends.Add(f);
         }
 
@@ -48,6 +49,8 @@ internal sealed class CrowdBenchStage
             }
         }
     }
+
+    public StageLayout StageLayout { get; }
 
     public HeadlessHost Host { get; }
 
@@ -72,7 +75,14 @@ internal sealed class CrowdBenchStage
         Host.Step(1);
     }
 
-    static int RingsFor(int followers) => followers <= 1000 ? 2 : 3;
+    /// <summary>Enough rooms for the crowd to start spread out: a room holds about 200 at 0.6 apart.</summary>
+    static int RingsFor(int followers) => followers switch
+    {
+        <= 1000 => 2,
+        <= 6000 => 3,
+        <= 12000 => 4,
+        _ => 5,
+    };
 
     /// <summary>Every room of a hexagon of the given radius, all inner sides open.</summary>
     static string Layout(int rings)
