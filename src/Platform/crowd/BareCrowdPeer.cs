@@ -63,6 +63,9 @@ public sealed class BareCrowdPeer : IDisposable
 
     public void SetGoal(int i, Vector2 goal) => _goals[i] = goal;
 
+    /// <summary>Every capsule's goal at once (plan view), in capsule order.</summary>
+    public void SetGoals(ReadOnlySpan<Vector2> goals) => goals[.._goals.Length].CopyTo(_goals);
+
     public Vector2 GetGoal(int i) => _goals[i];
 
     /// <summary>Feet position of capsule <paramref name="i"/>.</summary>

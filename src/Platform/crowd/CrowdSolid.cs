@@ -14,14 +14,20 @@ internal struct CrowdSolid
     public float MaxY;
     public bool IsCircle;
 
-    public static CrowdSolid From(in CrowdBox b) => new()
+    public static CrowdSolid From(in CrowdBox b)
     {
-        Center = b.Center,
-        AxisX = b.AxisX,
-        HalfExtents = b.HalfExtents,
-        MinY = b.MinY,
-        MaxY = b.MaxY,
-    };
+        // The push-out maths wants a unit axis; a caller's rounding (or a zero axis) must not
+        // turn into a box that members sink into.
+        float length = b.AxisX.Length();
+        return new()
+        {
+            Center = b.Center,
+            AxisX = length > 1e-6f && float.IsFinite(length) ? b.AxisX / length : Vector2.UnitX,
+            HalfExtents = Vector2.Abs(b.HalfExtents),
+            MinY = b.MinY,
+            MaxY = b.MaxY,
+        };
+    }
 
     public static CrowdSolid From(in CrowdCircle c) => new()
     {
@@ -72,6 +78,7 @@ internal struct CrowdSolid
     /// Moves a member circle (<paramref name="x"/>, <paramref name="r"/>) out of the solid, on the side
     /// its step started from (<paramref name="start"/>): a member that got past a thin wall's middle
     /// within one step is put back where it came from, never through. Returns true when it moved.
+    /// (Comparisons are written so that NaN anywhere means no contact.)
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool PushOut(ref Vector2 x, Vector2 start, float r)
@@ -84,7 +91,7 @@ internal struct CrowdSolid
     {
         var d = x - center;
         float d2 = d.LengthSquared();
-        if (d2 >= reach * reach)
+        if (!(d2 < reach * reach))
         {
             return false;
         }
@@ -110,7 +117,7 @@ internal struct CrowdSolid
         float lx = Vector2.Dot(rel, ax);
         float ly = Vector2.Dot(rel, ay);
         float hx = HalfExtents.X, hy = HalfExtents.Y;
-        if (MathF.Abs(lx) >= hx + r || MathF.Abs(ly) >= hy + r)
+        if (!(MathF.Abs(lx) < hx + r) || !(MathF.Abs(ly) < hy + r))
         {
             return false;
         }
@@ -119,7 +126,7 @@ internal struct CrowdSolid
         float cy = Math.Clamp(ly, -hy, hy);
         float dx = lx - cx, dy = ly - cy;
         float d2 = dx * dx + dy * dy;
-        if (d2 >= r * r)
+        if (!(d2 < r * r))
         {
             return false;
         }

@@ -65,16 +65,32 @@ internal sealed class CrowdSolidGrid
 
         float cell = cellSize;
         var size = hi - lo;
-        while ((double)(MathF.Floor(size.X / cell) + 1) * (MathF.Floor(size.Y / cell) + 1) > maxCells)
+        if (!float.IsFinite(size.X) || !float.IsFinite(size.Y))
         {
+            // A solid at no real place (a NaN pose): everything in one cell, found by everyone.
+            lo = Vector2.Zero;
+            size = Vector2.Zero;
+            cell = float.MaxValue;
+        }
+
+        while (true)
+        {
+            float inverse = 1f / cell;
+            double width = Math.Floor(size.X * inverse) + 1.0;
+            double height = Math.Floor(size.Y * inverse) + 1.0;
+            if (width * height <= maxCells)
+            {
+                _inverseCell = inverse;
+                _width = (int)width;
+                _height = (int)height;
+                break;
+            }
+
             cell *= 1.5f;
         }
 
         _cell = cell;
-        _inverseCell = 1f / cell;
         _origin = lo;
-        _width = (int)MathF.Floor(size.X * _inverseCell) + 1;
-        _height = (int)MathF.Floor(size.Y * _inverseCell) + 1;
         int cells = _width * _height;
         if (_cellStart.Length < cells + 1)
         {

@@ -111,15 +111,23 @@ public sealed partial class CrowdSolver
         var size = hi - lo;
         long maxCells = MaxCells(_count);
         float cell = Settings.CellSize;
-        while ((MathF.Floor(size.X / cell) + 1.0) * (MathF.Floor(size.Y / cell) + 1.0) > maxCells)
+        while (true)
         {
+            float inverse = 1f / cell;
+            double width = Math.Floor(size.X * inverse) + 1.0;
+            double height = Math.Floor(size.Y * inverse) + 1.0;
+            if (width * height <= maxCells)
+            {
+                _gridInverseCell = inverse;
+                _gridWidth = (int)width;
+                _gridHeight = (int)height;
+                break;
+            }
+
             cell *= 1.25f;
         }
 
         _gridOrigin = lo;
-        _gridInverseCell = 1f / cell;
-        _gridWidth = (int)MathF.Floor(size.X * _gridInverseCell) + 1;
-        _gridHeight = (int)MathF.Floor(size.Y * _gridInverseCell) + 1;
     }
 
     /// <summary>Cells the member grid may use: bounded by the member count, so members flung far
@@ -395,7 +403,8 @@ public sealed partial class CrowdSolver
         }
     }
 
-    /// <summary>Half of each overlap with the members in slots [from, to), pointing away from them.</summary>
+    /// <summary>Half of each overlap with the members in slots [from, to), pointing away from them
+    /// (comparisons written so a member at NaN touches nobody).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector3 Overlaps(Vector4[] xa, int i, Vector4 pi, int from, int to)
     {
@@ -407,7 +416,7 @@ public sealed partial class CrowdSolver
             float dx = pi.X - pj.X, dz = pi.Y - pj.Y;
             float reach = pi.W + pj.W;
             float d2 = dx * dx + dz * dz;
-            if (d2 >= reach * reach || MathF.Abs(pj.Z - pi.Z) >= MemberHeight || j == i)
+            if (!(d2 < reach * reach) || !(MathF.Abs(pj.Z - pi.Z) < MemberHeight) || j == i)
             {
                 continue;
             }

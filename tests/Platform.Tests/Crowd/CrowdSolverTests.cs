@@ -111,6 +111,53 @@ public class CrowdSolverTests
     }
 
     [Fact]
+    public void A_door_leaf_swinging_onto_members_and_a_teleport_into_a_wall_push_them_out_the_short_way()
+    {
+        using var s = Solver();
+        var wall = CrowdBox.Aligned(new Vector2(5, 0), new Vector2(1f, 1f), 0f, 2f);
+        s.SetStaticSolids([wall], []);
+        var ids = new List<int>();
+        for (int i = 0; i < 8; i++)
+        {
+            ids.Add(s.Add(new CrowdMemberSpec(new Vector3(-0.8f + i * 0.5f, 0, -0.5f - 0.2f * (i % 2)), Radius, 0f)));
+        }
+
+        for (int step = 0; step <= 30; step++)
+        {
+            // A leaf 4 long hinged at (-1.5, 0) turns from along -z to along +x, sweeping the line.
+            float angle = MathF.PI / 2 * (1 - step / 30f);
+            var along = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
+            var leaf = CrowdBox.Oriented(new Vector2(-1.5f, 0) + along * 2f, along, new Vector2(2f, 0.05f), 0f, 2f);
+            s.ClearDynamicSolids();
+            s.AddDynamicSolid(leaf);
+            s.Step(0.02f);
+            foreach (var p in s.PositionsDense)
+            {
+                Assert.True(BoxDistance(leaf, Xz(p)) >= Radius - 0.01f, $"member in the leaf at {p} (step {step})");
+            }
+        }
+
+        s.SetPosition(ids[0], new Vector3(4.3f, 0, 0.5f)); // 0.3 inside the wall's west face
+        s.Step(0.02f);
+        var at = Xz(s.GetPosition(ids[0]));
+        Assert.Equal(4f - Radius, at.X, 0.01f);
+        Assert.Equal(0.5f, at.Y, 0.05f);
+    }
+
+    [Fact]
+    public void A_solid_or_member_at_no_real_place_neither_stalls_a_step_nor_moves_the_others()
+    {
+        using var s = Solver();
+        int a = s.Add(new CrowdMemberSpec(new Vector3(1, 0, 1), Radius, 0f));
+        int b = s.Add(new CrowdMemberSpec(new Vector3(float.NaN, 0, 0), Radius, 0f));
+        s.AddDynamicSolid(CrowdBox.Aligned(new Vector2(float.NaN, 3), new Vector2(1, 1), 0f, 2f));
+        s.AddLeader(new CrowdCircle(new Vector2(float.PositiveInfinity, 0), 0.3f, 0f, 1f));
+        s.Step(0.02f);
+        Assert.Equal(new Vector3(1, 0, 1), s.GetPosition(a));
+        Assert.True(s.Contains(b));
+    }
+
+    [Fact]
     public void Members_give_way_to_a_leader_and_never_end_inside_it()
     {
         using var s = Solver();
