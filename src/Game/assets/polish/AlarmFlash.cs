@@ -14,10 +14,10 @@ public sealed class AlarmFlash : Behaviour
     public const float PulseTime = 0.45f;
 
     /// <summary>The middle of the glow left on the edges after the flashes, while the alarm lasts.</summary>
-    public const float SteadyAlpha = 0.45f;
+    public const float SteadyAlpha = 0.4f;
 
     /// <summary>How far the glow swings either way of <see cref="SteadyAlpha"/>.</summary>
-    public const float GlowSwing = 0.2f;
+    public const float GlowSwing = 0.15f;
 
     /// <summary>Seconds of one slow glow pulse: urgent, never a strobe.</summary>
     public const float GlowPeriod = 1.1f;

@@ -124,7 +124,7 @@ public static class GamePolish
             // only a band along the edges (widest in the corners) turns red.
             var q = Vector2.Abs((p - centre) / centre);
             float edge = MathF.Max(q.X, q.Y) + 0.35f * MathF.Min(q.X, q.Y) * MathF.Min(q.X, q.Y);
-            float u = Math.Clamp((edge - 0.8f) / 0.2f, 0f, 1f);
+            float u = Math.Clamp((edge - 0.86f) / 0.14f, 0f, 1f);
             return Color.White.WithAlpha(u * u * (3f - 2f * u));
         });
         return new SpriteAtlasBuilder().Add("alarm_vignette", img).Build("AlarmVignette")["alarm_vignette"];
