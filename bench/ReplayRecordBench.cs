@@ -31,8 +31,9 @@ public class ReplayRecordBench
         var scene = MainSceneSetup.Build(_host.Scene, new MainSceneOptions { Stages = stages.Database, StartStage = 0 });
         if (Record)
         {
-            // Room for every frame the benchmark runs: a full chunk list is not what is measured.
-            _host.Recorder = new InputRecorder(1080, 1920, reservedChunks: 48);
+            // Room for every frame the benchmark runs (some 400,000): a play's first 16,000 frames with
+            // input fit the default reserve, and that is what is measured.
+            _host.Recorder = new InputRecorder(1080, 1920, reservedChunks: 640);
             PlayRecording.Attach(scene, stages, _host.Recorder, 1, _host.FrameDelta);
         }
 

@@ -24,6 +24,9 @@ internal sealed class WindowRecording
 
     public MainScene Scene { get; }
 
+    /// <summary>How the stages played so far ended (none when not recording).</summary>
+    public IReadOnlyList<StageOutcome> Outcomes => _recording?.Watch.Outcomes ?? [];
+
     /// <summary>Builds the game in the window; <paramref name="record"/> false (fps runs, which step on
     /// real time) builds it unrecorded.</summary>
     public static WindowRecording Start(WindowHost host, LaunchOptions options, bool record)

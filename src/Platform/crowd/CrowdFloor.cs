@@ -18,6 +18,10 @@ public sealed class CrowdFloor
     readonly int _height;
     readonly bool[] _support;
     readonly byte[] _holes;
+
+    // What Contains reads: one bit a cell (support and no hole), small enough to stay in cache
+    // while a whole crowd is checked every step.
+    readonly ulong[] _stand;
     float[] _crossings = new float[16];
 
     public CrowdFloor(Vector2 min, Vector2 max, float cellSize = 0.1f)
@@ -46,6 +50,7 @@ public sealed class CrowdFloor
         _height = (int)h;
         _support = new bool[_width * _height];
         _holes = new byte[_width * _height];
+        _stand = new ulong[(_width * _height + 63) / 64];
     }
 
     public Vector2 Min => _min;
@@ -100,6 +105,7 @@ public sealed class CrowdFloor
                 for (int i = i0; i <= i1; i++)
                 {
                     _support[j * _width + i] = true;
+                    Refresh(j * _width + i);
                 }
             }
         }
@@ -140,6 +146,8 @@ public sealed class CrowdFloor
                 {
                     count--;
                 }
+
+                Refresh(j * _width + i);
             }
         }
     }
@@ -155,6 +163,18 @@ public sealed class CrowdFloor
         }
 
         int k = (int)fy * _width + (int)fx;
-        return _support[k] && _holes[k] == 0;
+        return (_stand[k >> 6] & (1UL << k)) != 0;
+    }
+
+    void Refresh(int k)
+    {
+        if (_support[k] && _holes[k] == 0)
+        {
+            _stand[k >> 6] |= 1UL << k;
+        }
+        else
+        {
+            _stand[k >> 6] &= ~(1UL << k);
+        }
     }
 }

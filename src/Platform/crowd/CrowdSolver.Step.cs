@@ -186,21 +186,22 @@ public sealed partial class CrowdSolver
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector2 Wanted(int id, Vector3 p)
     {
-        if (_steer[id] != SteerFollow)
+        ref readonly var steering = ref _steering[id];
+        if (steering.Mode != SteerFollow)
         {
-            return _desired[id];
+            return steering.Desired;
         }
 
-        var to = _anchors[_followAnchor[id]] + _followOffset[id] - new Vector2(p.X, p.Z);
+        var to = _anchors[steering.Anchor] + steering.Offset - new Vector2(p.X, p.Z);
         float len = to.Length();
-        float stop = _followStop[id];
+        float stop = steering.StopDistance;
         if (!(len >= stop) || len <= 0f)
         {
             return Vector2.Zero;
         }
 
         // Brake in time to halt at the stop distance rather than coast into the crowd ahead.
-        float speed = MathF.Min(_followSpeed[id], MathF.Sqrt(2f * _maxAcceleration * (len - stop)) + _maxDeltaV);
+        float speed = MathF.Min(steering.Speed, MathF.Sqrt(2f * _maxAcceleration * (len - stop)) + _maxDeltaV);
         return to * (speed / len);
     }
 
@@ -271,7 +272,8 @@ public sealed partial class CrowdSolver
         }
     }
 
-    /// <summary>Moves every slot's data to its sorted slot in the twin arrays (targets are disjoint).</summary>
+    /// <summary>Moves every slot's data to its sorted slot in the twin arrays (targets are disjoint).
+    /// Speed, push and pressure stay: steering has read them already and the step rewrites them.</summary>
     void PermuteChunk(int chunk)
     {
         int begin = chunk * ChunkSize, end = Math.Min(_count, begin + ChunkSize);
@@ -283,12 +285,9 @@ public sealed partial class CrowdSolver
             _prev2[t] = _prev[s];
             _vel2[t] = _vel[s];
             _yaw2[t] = _yaw[s];
-            _speed2[t] = _speed[s];
             float r = _radius[s];
             _radius2[t] = r;
             _fallSpeed2[t] = _fallSpeed[s];
-            _push2[t] = _push[s];
-            _pressure2[t] = _pressure[s];
             bool falling = _falling[s];
             _falling2[t] = falling;
             int id = _ids[s];
@@ -310,11 +309,8 @@ public sealed partial class CrowdSolver
         (_prev, _prev2) = (_prev2, _prev);
         (_vel, _vel2) = (_vel2, _vel);
         (_yaw, _yaw2) = (_yaw2, _yaw);
-        (_speed, _speed2) = (_speed2, _speed);
         (_radius, _radius2) = (_radius2, _radius);
         (_fallSpeed, _fallSpeed2) = (_fallSpeed2, _fallSpeed);
-        (_push, _push2) = (_push2, _push);
-        (_pressure, _pressure2) = (_pressure2, _pressure);
         (_falling, _falling2) = (_falling2, _falling);
         (_ids, _ids2) = (_ids2, _ids);
         (_cellOf, _cellOf2) = (_cellOf2, _cellOf);
@@ -487,9 +483,15 @@ public sealed partial class CrowdSolver
             x = from + d * (_maxMove / MathF.Sqrt(d2));
         }
 
-        float r = _radius[i];
-        PushOutOfLeaders(ref x, from, r, p.Y);
-        PushOutOfSolids(ref x, from, r, p.Y, 3);
+        // A member binned far from every solid and leader that stayed within the slack of its bin
+        // cannot be touching one.
+        if (_nearSolid[i] || Vector2.DistanceSquared(x, new Vector2(p.X, p.Z)) >= IterationSlack * IterationSlack)
+        {
+            float r = _radius[i];
+            PushOutOfLeaders(ref x, from, r, p.Y);
+            PushOutOfSolids(ref x, from, r, p.Y, 3);
+        }
+
         var push = x - new Vector2(p.X, p.Z);
         _push[i] = push;
         _pos[i] = new Vector3(x.X, p.Y, x.Y);

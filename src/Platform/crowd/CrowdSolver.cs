@@ -28,23 +28,18 @@ public sealed partial class CrowdSolver : IDisposable
     Vector3[] _prev, _prev2;
     Vector2[] _vel, _vel2;
     float[] _yaw, _yaw2;
-    float[] _speed, _speed2;
+    readonly float[] _speed;
     float[] _radius, _radius2;
     float[] _fallSpeed, _fallSpeed2;
-    Vector2[] _push, _push2; // how far separation and solids moved the member in its last step
-    float[] _pressure, _pressure2; // summed overlap with neighbours at the last iteration
+    readonly Vector2[] _push; // how far separation and solids moved the member in its last step
+    readonly float[] _pressure; // summed overlap with neighbours at the last iteration
     int[] _ids, _ids2;
     bool[] _falling, _falling2;
     readonly bool[] _nearSolid; // binned this step within reach of a solid or leader
 
     // Per id.
     readonly int[] _slotOfId;
-    readonly byte[] _steer;
-    readonly Vector2[] _desired;
-    readonly int[] _followAnchor;
-    readonly Vector2[] _followOffset;
-    readonly float[] _followStop;
-    readonly float[] _followSpeed;
+    readonly Steering[] _steering;
     int _lowestFree;
     int _idEnd;
 
@@ -65,15 +60,12 @@ public sealed partial class CrowdSolver : IDisposable
         _yaw = new float[n];
         _yaw2 = new float[n];
         _speed = new float[n];
-        _speed2 = new float[n];
         _radius = new float[n];
         _radius2 = new float[n];
         _fallSpeed = new float[n];
         _fallSpeed2 = new float[n];
         _push = new Vector2[n];
-        _push2 = new Vector2[n];
         _pressure = new float[n];
-        _pressure2 = new float[n];
         _ids = new int[n];
         _ids2 = new int[n];
         _falling = new bool[n];
@@ -81,12 +73,7 @@ public sealed partial class CrowdSolver : IDisposable
         _nearSolid = new bool[n];
         _slotOfId = new int[n];
         Array.Fill(_slotOfId, -1);
-        _steer = new byte[n];
-        _desired = new Vector2[n];
-        _followAnchor = new int[n];
-        _followOffset = new Vector2[n];
-        _followStop = new float[n];
-        _followSpeed = new float[n];
+        _steering = new Steering[n];
         _xA = new Vector4[n];
         _xB = new Vector4[n];
         _cellOf = new int[n];
@@ -154,8 +141,7 @@ public sealed partial class CrowdSolver : IDisposable
         _push[s] = Vector2.Zero;
         _pressure[s] = 0f;
         _falling[s] = false;
-        _steer[id] = SteerDirect;
-        _desired[id] = Vector2.Zero;
+        _steering[id] = default;
         Pending(spec.Position);
         Unbin(s);
         return id;
@@ -210,8 +196,7 @@ public sealed partial class CrowdSolver : IDisposable
     public void SetDesiredVelocity(int id, Vector2 v)
     {
         Slot(id);
-        _steer[id] = SteerDirect;
-        _desired[id] = v;
+        _steering[id] = new Steering { Mode = SteerDirect, Desired = v };
     }
 
     /// <summary>
@@ -227,11 +212,7 @@ public sealed partial class CrowdSolver : IDisposable
             throw new ArgumentOutOfRangeException(nameof(anchor), anchor, "No such anchor.");
         }
 
-        _steer[id] = SteerFollow;
-        _followAnchor[id] = anchor;
-        _followOffset[id] = offset;
-        _followStop[id] = stopDistance;
-        _followSpeed[id] = speed;
+        _steering[id] = new Steering { Mode = SteerFollow, Anchor = anchor, Offset = offset, StopDistance = stopDistance, Speed = speed };
     }
 
     /// <summary>A point the caller moves each step for members to follow.</summary>
@@ -277,6 +258,17 @@ public sealed partial class CrowdSolver : IDisposable
         }
 
         return _slotOfId[id];
+    }
+
+    /// <summary>How a member steers, kept together so steering reads one cache line per member.</summary>
+    struct Steering
+    {
+        public Vector2 Desired;
+        public Vector2 Offset;
+        public float StopDistance;
+        public float Speed;
+        public int Anchor;
+        public byte Mode;
     }
 
     void Pending(Vector3 p)

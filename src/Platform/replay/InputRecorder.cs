@@ -3,12 +3,14 @@ namespace HexCrowd.Platform;
 /// <summary>
 /// Keeps a play's input as it happens: the host hands it each frame's touches, keys, focus and screen size
 /// just before the frame runs. Only what changes is kept (a held, unmoved finger is not), in
-/// preallocated chunks, so a frame costs no allocation until many minutes of input have filled
-/// them; the text is made once, at the end (<see cref="ToLog"/>).
+/// preallocated chunks, so a frame costs no allocation until minutes of input have filled them
+/// (then one small chunk per 1,024 frames with input, below the large-object size); the text is
+/// made once, at the end (<see cref="ToLog"/>).
 /// </summary>
 public sealed class InputRecorder
 {
-    const int ChunkSize = 4096;
+    // 1,024 events of about 48 bytes: a chunk stays a young-generation object.
+    const int ChunkSize = 1024;
 
     readonly List<InputEvent[]> _chunks = new(64);
     readonly List<StageMark> _marks = [];
@@ -22,8 +24,9 @@ public sealed class InputRecorder
     bool _focused = true;
 
     /// <param name="screenWidth">The game's screen when the play starts (the header keeps it).</param>
-    /// <param name="reservedChunks">Chunks made up front: 4 hold about 16,000 frames of moving input.</param>
-    public InputRecorder(int screenWidth, int screenHeight, int reservedChunks = 4)
+    /// <param name="reservedChunks">Chunks made up front: 16 hold about 16,000 frames of moving input
+    /// (four and a half minutes of steering).</param>
+    public InputRecorder(int screenWidth, int screenHeight, int reservedChunks = 16)
     {
         _startWidth = _width = screenWidth;
         _startHeight = _height = screenHeight;
