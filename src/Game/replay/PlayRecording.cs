@@ -127,7 +127,7 @@ public sealed class PlayRecording
             stage += string.Create(CultureInfo.InvariantCulture, $"-to-stage{outcomes[^1].StageIndex + 1:00}");
         }
 
-        string result = outcomes.Count == 0 || outcomes[^1].Reason == PlayWatch.StoppedReason ? "stopped"
+        string result = outcomes.Count == 0 || outcomes[^1].Stopped ? "stopped"
             : outcomes[^1].Cleared ? "cleared" : "failed";
         return $"{date}_{stage}_{result}";
     }
