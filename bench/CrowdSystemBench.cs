@@ -10,11 +10,15 @@ namespace HexCrowd.Bench;
 /// spread behind it on a sunflower of offsets, four kinematic guards pacing, eight trigger volumes
 /// (six listening for enters, two for stays) and every member listening for trigger enters, as
 /// followers do. <c>Scene</c> is the scene's whole step (behaviours, the rigid-body world, the
-/// crowd with its solids, write-back and triggers); <c>SolverOnly</c> steps the same crowd's solver
-/// alone with the anchor moved the same way, the share the scene binding adds on top.
+/// crowd with its solids, write-back and triggers); <c>SolverOnly</c> steps the same crowd's
+/// solver alone with its anchor moved the same way; <c>Binding</c> is the crowd system's own work
+/// around a solver step (teleports, anchors, solids, floor, write-back, triggers), the solver step
+/// itself done untimed before each invocation. Each process prints the crowd's state hash after a
+/// fixed 300-step run: launches agree bit for bit.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 3, iterationCount: 15)]
+[MedianColumn]
+[SimpleJob(warmupCount: 20, iterationCount: 300, invocationCount: 1)]
 public class CrowdSystemBench
 {
     HeadlessHost? _host;
@@ -23,17 +27,8 @@ public class CrowdSystemBench
     int _anchor = -1;
     float _time;
 
-    public enum Kind
-    {
-        Scene,
-        SolverOnly,
-    }
-
     [Params(1000, 5000, 10000)]
     public int Members { get; set; }
-
-    [Params(Kind.Scene, Kind.SolverOnly)]
-    public Kind Mode { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -43,35 +38,50 @@ public class CrowdSystemBench
         _crowd = stage.Crowd;
         _leader = stage.Leader;
         _host.Step(300);
+        _time = Clock.FixedTime;
         Console.WriteLine($"// CrowdStateHash members={Members} steps=300 hash={_crowd.StateHash():x16} falling={CountFalling(_crowd)}");
-        if (Mode == Kind.SolverOnly)
+    }
+
+    [GlobalSetup(Target = nameof(SolverOnly))]
+    public void SetupSolverOnly()
+    {
+        Setup();
+        _anchor = _crowd!.Solver.CreateAnchor();
+        var ids = _crowd.Solver.IdsDense.ToArray();
+        for (int i = 0; i < ids.Length; i++)
         {
-            _anchor = _crowd.Solver.CreateAnchor();
-            var ids = _crowd.Solver.IdsDense.ToArray();
-            for (int i = 0; i < ids.Length; i++)
-            {
-                var a = _crowd.AgentOf(ids[i])!;
-                _crowd.Solver.SetFollow(ids[i], _anchor, a._offset, 0.6f, CrowdSystemStage.Speed);
-            }
+            _crowd.Solver.SetFollow(ids[i], _anchor, _crowd.AgentOf(ids[i])!._offset, 0.6f, CrowdSystemStage.Speed);
         }
     }
 
     [GlobalCleanup]
     public void Cleanup() => _crowd?.Dispose();
 
-    [Benchmark]
-    public void PhysicsStep()
-    {
-        if (Mode == Kind.Scene)
-        {
-            _host!.Step(1);
-            return;
-        }
+    [Benchmark(Baseline = true)]
+    public void Scene() => _host!.Step(1);
 
+    [Benchmark]
+    public void SolverOnly()
+    {
         _time += Clock.FixedStep;
         var p = CrowdSystemStage.LeaderAt(_time);
         _crowd!.Solver.SetAnchor(_anchor, new Vector2(p.X, p.Z));
         _crowd.Solver.Step(Clock.FixedStep);
+    }
+
+    [IterationSetup(Target = nameof(Binding))]
+    public void StepSolver()
+    {
+        _time += Clock.FixedStep;
+        _leader!.Position = CrowdSystemStage.LeaderAt(_time);
+        _crowd!.Solver.Step(Clock.FixedStep);
+    }
+
+    [Benchmark]
+    public void Binding()
+    {
+        _crowd!.EndStep();
+        _crowd.BeginStep();
     }
 
     static int CountFalling(CrowdSystem crowd)

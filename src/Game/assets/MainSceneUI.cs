@@ -13,7 +13,8 @@ internal static class MainSceneUI
     public const float JoystickRadius = 150f;
     public static readonly Vector2 JoystickRest = new(0f, -620f);
 
-    const int MinimapOrder = 4;
+    /// <summary>Over the alarm glow, so the map keeps its own colours while the alarm pulses.</summary>
+    const int MinimapOrder = 11;
     const int TitleOrder = 5;
     const int JoystickOrder = 10;
     const int BannerOrder = 15;

@@ -5,6 +5,8 @@ namespace HexCrowd.Platform;
 /// <summary>Where members stand: the enabled navigation floors, less the enabled holes.</summary>
 public sealed partial class CrowdSystem
 {
+    const double MaxFloorCells = 15_000_000;
+
     readonly List<CrowdHole> _holes = [];
     Vector2[] _points = new Vector2[16];
     long _floorSignature = long.MinValue;
@@ -131,8 +133,16 @@ public sealed partial class CrowdSystem
             if (pass == 0)
             {
                 // A cell of margin all round, so edges on the bounds still count as inside.
-                var pad = new Vector2(FloorCellSize * 2f);
-                _floor = new CrowdFloor(min - pad, max + pad, FloorCellSize);
+                // A stage too big for the bitmap at this cell gets coarser cells rather than none.
+                float cell = FloorCellSize;
+                var size = max - min;
+                while ((double)(size.X / cell + 4) * (size.Y / cell + 4) > MaxFloorCells)
+                {
+                    cell *= 1.5f;
+                }
+
+                var pad = new Vector2(cell * 2f);
+                _floor = new CrowdFloor(min - pad, max + pad, cell);
             }
         }
 

@@ -22,6 +22,7 @@ public sealed partial class CrowdSystem
     readonly List<int> _moved = [];
     Transform? _parent;
     bool _parentIsIdentity;
+    volatile bool _writing;
     Matrix4x4 _parentInverse;
     Quaternion _parentInverseRotation;
 
@@ -29,6 +30,7 @@ public sealed partial class CrowdSystem
     {
         public Vector3 Position;
         public float Yaw;
+        public Quaternion Rotation;
     }
 
     void TrackTransform(CrowdAgent agent)
@@ -63,6 +65,8 @@ public sealed partial class CrowdSystem
         ref var w = ref _written[id];
         w.Position = position;
         w.Yaw = yaw;
+        var (sin, cos) = MathF.SinCos(yaw * 0.5f);
+        w.Rotation = new Quaternion(0f, sin, 0f, cos);
     }
 
     void EnsureChunks()
@@ -79,6 +83,13 @@ public sealed partial class CrowdSystem
     /// <summary>A member's transform was moved by code (or with its parent): it jumps there at the next step.</summary>
     internal void NoteMoved(int id)
     {
+        // A member nested under another is re-marked by its parent's write, possibly on a worker:
+        // that is no teleport (its own write places it).
+        if (_writing)
+        {
+            return;
+        }
+
         if ((uint)id < (uint)_movedFlag.Length && !_movedFlag[id])
         {
             _movedFlag[id] = true;
@@ -118,21 +129,29 @@ public sealed partial class CrowdSystem
         }
 
         EnsureChunks();
-        // The parent of the first member stands for all; its world pose is read here, never on a worker.
-        SetCommonParent(_transformOf[ids[0]]!.Parent);
-        int chunks = (ids.Length + Chunk - 1) / Chunk;
-        Run(_writeJob ??= WriteChunk, chunks, ids.Length);
-        var positions = solver.PositionsDense;
-        var yaws = solver.YawsDense;
-        for (int c = 0; c < chunks; c++)
+        _writing = true;
+        try
         {
-            int n = _deferredCount[c];
-            for (int k = 0; k < n; k++)
+            // The parent of the first member stands for all; its world pose is read here, never on a worker.
+            SetCommonParent(_transformOf[ids[0]]!.Parent);
+            int chunks = (ids.Length + Chunk - 1) / Chunk;
+            Run(_writeJob ??= WriteChunk, chunks, ids.Length);
+            var positions = solver.PositionsDense;
+            var yaws = solver.YawsDense;
+            for (int c = 0; c < chunks; c++)
             {
-                int slot = _deferred[c * Chunk + k];
-                SetCommonParent(_transformOf[ids[slot]]!.Parent);
-                Write(ids[slot], positions[slot], yaws[slot]);
+                int n = _deferredCount[c];
+                for (int k = 0; k < n; k++)
+                {
+                    int slot = _deferred[c * Chunk + k];
+                    SetCommonParent(_transformOf[ids[slot]]!.Parent);
+                    Write(ids[slot], positions[slot], yaws[slot]);
+                }
             }
+        }
+        finally
+        {
+            _writing = false;
         }
     }
 
@@ -202,8 +221,15 @@ public sealed partial class CrowdSystem
     void Write(int id, Vector3 p, float yaw)
     {
         var t = _transformOf[id]!;
-        var (sin, cos) = MathF.SinCos(yaw * 0.5f);
-        var q = new Quaternion(0f, sin, 0f, cos);
+        ref var w = ref _written[id];
+        // A member walking straight keeps its facing: no trigonometry for it.
+        if (yaw != w.Yaw || w.Rotation.W == 0f && w.Rotation.Y == 0f)
+        {
+            var (sin, cos) = MathF.SinCos(yaw * 0.5f);
+            w.Rotation = new Quaternion(0f, sin, 0f, cos);
+        }
+
+        var q = w.Rotation;
         if (t.Parent is null || _parentIsIdentity)
         {
             t.SetLocalPoseFromCrowd(p, q);
@@ -213,7 +239,6 @@ public sealed partial class CrowdSystem
             t.SetLocalPoseFromCrowd(Vector3.Transform(p, _parentInverse), Quaternion.Normalize(_parentInverseRotation * q));
         }
 
-        ref var w = ref _written[id];
         w.Position = p;
         w.Yaw = yaw;
     }

@@ -112,6 +112,14 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
             return;
         }
 
+        BeginStep();
+        _solver.Step(dt);
+        EndStep();
+    }
+
+    /// <summary>The stage as it stands, handed to the solver: teleports, anchors, solids, floor.</summary>
+    internal void BeginStep()
+    {
         // Static colliders and bodies switched on or off this frame are placed first.
         _world!.Sync();
         _contacts.NextStep();
@@ -120,7 +128,11 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
         RefreshStatics();
         GatherDynamics();
         RefreshFloor();
-        _solver.Step(dt);
+    }
+
+    /// <summary>The step's results, back into the scene: poses, then triggers and contacts.</summary>
+    internal void EndStep()
+    {
         WriteBack();
         _contacts.Collect();
         _contacts.Dispatch();

@@ -53,6 +53,33 @@ public class CrowdEngineTests
         }
     }
 
+    /// <summary>The first stage with its ×2 gate made ×20, the crowd of two hundred and forty driven
+    /// into the goal room's east wall for five seconds: every follower stays inside.</summary>
+    [Fact]
+    public void A_crowd_of_hundreds_pressed_against_a_wall_stays_inside_and_leaves_the_player_on_the_floor()
+    {
+        var text = File.ReadAllText(Path.Combine(StageCatalogue.DefaultFolder, "stage01.json"))
+            .Replace("\"op\": \"multi\", \"value\": 2,", "\"op\": \"multi\", \"value\": 20,");
+        var s = new CrowdStage(text);
+        var goalRoom = s.Layout.Rooms.Single(r => r.Id == "goal").Centre;
+        Assert.True(s.WalkTo(s.Start + new Vector3(0f, 0f, 6f)));
+        Assert.True(s.WalkTo(goalRoom + new Vector3(0f, 0f, -3.5f), maxFrames: 900));
+        Assert.True(s.Player.GetPlayerAndFriendNum() >= 200, $"the ×20 gate made a crowd of only {s.Player.GetPlayerAndFriendNum()}");
+        Assert.True(s.WalkTo(goalRoom + new Vector3(4f, 0f, -1f), maxFrames: 600));
+
+        int outside = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            s.Player.MoveInput = Vector2.UnitX;
+            s.Host.Step(1);
+            outside += s.Player.FriendList.Count(f => !f.IsDeath && !InsideRoom(s, f.Transform.Position));
+        }
+
+        Assert.Equal(0, outside);
+        Assert.True(InsideRoom(s, s.Player.Transform.Position), $"the player was carried off to {s.Player.Transform.Position}");
+        Assert.False(s.Player.IsGameOver());
+    }
+
     [Fact]
     public void A_gate_past_the_crowd_ceiling_fills_the_crowd_to_the_ceiling_and_the_balloon_shows_it()
     {
@@ -108,8 +135,14 @@ public class CrowdEngineTests
         s.Host.Step(4);
         Assert.Equal(500, s.Player.GetPlayerAndFriendNum());
         int outside = 0;
+        var overlaps = new List<float>();
         var path = Drive(s, route, step =>
         {
+            if (step % 50 == 49)
+            {
+                CollectOverlaps(s.Player.FriendList, overlaps);
+            }
+
             foreach (var f in s.Player.FriendList)
             {
                 if (!InsideRoom(s, f.Transform.Position))
@@ -124,6 +157,9 @@ public class CrowdEngineTests
         Assert.Equal(499, s.LivingFollowers);
         float worst = alonePath.Zip(path, Vector3.Distance).Max();
         Assert.True(worst <= 0.05f, $"the crowd moved the player {worst:F3} off its own path");
+        overlaps.Sort();
+        float p99 = overlaps.Count == 0 ? 0f : overlaps[(int)(overlaps.Count * 0.99f)];
+        Assert.True(p99 <= 0.1f, $"members overlap each other by {p99:F3} (99th percentile of {overlaps.Count} touching pairs; median {overlaps[overlaps.Count / 2]:F3})");
     }
 
     /// <summary>A room open to the north: five hundred need more floor than one room has (a body
@@ -157,5 +193,24 @@ public class CrowdEngineTests
         }
 
         return path;
+    }
+
+    /// <summary>How deep each touching pair of members overlaps.</summary>
+    static void CollectOverlaps(IReadOnlyList<Friend> friends, List<float> into)
+    {
+        float d = 2f * CrowdTemplates.MemberRadius;
+        for (int a = 0; a < friends.Count; a++)
+        {
+            var pa = friends[a].Transform.Position;
+            for (int b = a + 1; b < friends.Count; b++)
+            {
+                var pb = friends[b].Transform.Position;
+                float overlap = d - Vector2.Distance(new Vector2(pa.X, pa.Z), new Vector2(pb.X, pb.Z));
+                if (overlap > 0f)
+                {
+                    into.Add(overlap);
+                }
+            }
+        }
     }
 }

@@ -12,8 +12,8 @@ namespace HexCrowd.Game;
 /// </summary>
 public static class GamePolish
 {
-    /// <summary>Just under the alarm banner, over the play view and the joystick.</summary>
-    const int FlashOrder = 14;
+    /// <summary>Over the play view, under the joystick, the corner map and the alarm banner.</summary>
+    const int FlashOrder = 9;
 
     static readonly Color s_alarmRed = new(0.9f, 0.08f, 0.1f);
 
