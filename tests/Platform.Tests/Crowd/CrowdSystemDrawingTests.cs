@@ -12,7 +12,7 @@ public class CrowdSystemDrawingTests
         cam.IsMain = true;
         host.Scene.AddSystem(new CrowdDrawSource());
         var cube = Meshes.CreateBox(new Vector3(0.4f, 1f, 0.4f), "Member");
-        var figure = new CrowdFigure([new CrowdFigurePart(cube, PosePart.Body, new Vector3(0f, 0.5f, 0f))], [CharacterClips.Idol, CharacterClips.Run]);
+        var figure = new CrowdFigure([new CrowdFigurePart(cube, PosePart.Body, new Vector3(0f, 0.5f, 0f))], [SampleClips.Idol, SampleClips.Run]);
         var agents = new List<CrowdAgent>();
         for (int i = 0; i < 3; i++)
         {
