@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using HexCrowd.Game;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Bench;

@@ -14,7 +14,7 @@ public static class StartupWarmup
 {
     public static void Begin()
     {
-        _ = Task.Run(static () => _ = GameArt.Atlas);
+        _ = Task.Run(static () => _ = HexCrowd.Game.GameArt.Atlas);
         // Code compiled ahead of time (the Linux download) has nothing left to compile.
         if (RuntimeFeature.IsDynamicCodeCompiled)
         {
@@ -27,7 +27,7 @@ public static class StartupWarmup
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles whatever survived trimming; nothing depends on a particular member.")]
     static void CompileAll()
     {
-        Type[] types = [.. typeof(GameArt).Assembly.GetTypes(), .. typeof(HexCrowd.Game.MainSceneSetup).Assembly.GetTypes(), .. typeof(StartupWarmup).Assembly.GetTypes(), .. typeof(Raylib_cs.Raylib).Assembly.GetTypes()];
+        Type[] types = [.. typeof(HexCrowd.Platform.SpriteLibrary).Assembly.GetTypes(), .. typeof(HexCrowd.Game.MainSceneSetup).Assembly.GetTypes(), .. typeof(StartupWarmup).Assembly.GetTypes(), .. typeof(Raylib_cs.Raylib).Assembly.GetTypes()];
         Parallel.ForEach(types, Compile);
     }
 

@@ -10,11 +10,15 @@ namespace HexCrowd.Desktop;
 /// --bench-crowd N: the game's whole physics tick with N followers walking after the player, side
 /// by side with a bare Jitter2 world moving the same crowd the old way (capsules given the same
 /// goals every tick), in alternating rounds in one process, plus the draw-list preparation and the
-/// bytes allocated per tick. One line of medians.
+/// game thread's bytes allocated per tick. One line of medians.
 /// </summary>
 internal static class CrowdBenchRun
 {
-    const int WarmupTicks = 100;
+    /// <summary>The player's whole circle and a little more: it has entered every room it will
+    /// (a room's first entry updates the map once), so what is measured is steady play.</summary>
+    static readonly int StageWarmupTicks = (int)((CrowdBenchStage.CircleSeconds + 1f) / Clock.FixedStep);
+
+    const int PeerWarmupTicks = 100;
     const int Rounds = 6;
     const int TicksPerRound = 60;
 
@@ -22,30 +26,40 @@ internal static class CrowdBenchRun
     {
         Log.MinimumLevel = LogLevel.Warning;
         var stage = new CrowdBenchStage(followers, animate: true);
+        // Straight down over the whole stage: every member is in view, none culled away.
         var camera = new SceneObject("BenchCamera").AddComponent<Camera>();
         camera.IsMain = true;
+        camera.Orthographic = true;
+        camera.OrthographicSize = StageHalfWidth(stage) * 16f / 9f;
         var drawList = new DrawList();
         using var peer = BuildPeer(stage);
         var peerPlayer = new Vector2(Player.StartPosition.X, Player.StartPosition.Z);
         float peerTime = 0f;
 
-        var tick = new List<double>();
-        var bare = new List<double>();
-        var prep = new List<double>();
+        // Sized up front: a list growing inside a timed round would count as the game's allocation.
+        var tick = new List<double>(Rounds * TicksPerRound);
+        var bare = new List<double>(Rounds * TicksPerRound);
+        var prep = new List<double>(Rounds * TicksPerRound);
         long allocated = 0;
         int measuredTicks = 0;
 
-        for (int i = 0; i < WarmupTicks; i++)
+        for (int i = 0; i < StageWarmupTicks; i++)
         {
             stage.Frame();
-            PeerTick(peer, stage, ref peerPlayer, ref peerTime);
             Prepare(drawList, stage, camera);
+        }
+
+        for (int i = 0; i < PeerWarmupTicks; i++)
+        {
+            PeerTick(peer, stage, ref peerPlayer, ref peerTime);
         }
 
         var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
-            long before = GC.GetTotalAllocatedBytes(precise: true);
+            // The game thread's own allocation: the crowd's workers allocate nothing (the solver's
+            // tests hold that), and the runtime's background threads are not the game's.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < TicksPerRound; i++)
             {
                 sw.Restart();
@@ -53,7 +67,7 @@ internal static class CrowdBenchRun
                 tick.Add(sw.Elapsed.TotalMilliseconds);
             }
 
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             measuredTicks += TicksPerRound;
 
             for (int i = 0; i < TicksPerRound; i++)
@@ -78,10 +92,19 @@ internal static class CrowdBenchRun
 
     static void Prepare(DrawList list, CrowdBenchStage stage, Camera camera)
     {
-        var p = stage.Player.Transform.Position;
-        camera.Transform.Position = p + new Vector3(0f, 14f, -10f);
-        camera.Transform.LookAt(p);
+        camera.Transform.SetPositionAndRotation(Player.StartPosition + new Vector3(0f, 80f, 0f), Euler.ToQuaternion(90f, 0f, 0f));
         list.Build(stage.Host.Scene, camera, 9f / 16f);
+    }
+
+    static float StageHalfWidth(CrowdBenchStage stage)
+    {
+        float far = 0f;
+        foreach (var room in stage.StageLayout.Rooms)
+        {
+            far = MathF.Max(far, Vector3.Distance(room.Centre, Player.StartPosition) + HexGrid.Circumradius);
+        }
+
+        return far;
     }
 
     /// <summary>The same crowd as capsules on the stage's own floors and walls, at the followers' places.</summary>

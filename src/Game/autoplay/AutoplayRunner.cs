@@ -113,7 +113,15 @@ public static class AutoplayRunner
         if (recording is not null)
         {
             var log = recording.Finish();
-            outcome = outcome with { ReplayPath = PlayRecording.Save(log, request.ReplaysFolder!, started, recording.Watch.Outcomes) };
+            try
+            {
+                outcome = outcome with { ReplayPath = PlayRecording.Save(log, request.ReplaysFolder!, started, recording.Watch.Outcomes) };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk or a locked folder costs the log, not the run.
+                Log.Warning($"The replay of stage {index + 1} was not saved: {e.Message}");
+            }
         }
 
         return outcome;

@@ -20,11 +20,18 @@ public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, s
         ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: warning: {Escaped} crowd members left the rooms")
         : null;
 
+    /// <summary>Neither cleared nor lost: the play ended (the window closed, a replay's log ran out)
+    /// while the stage was still being played.</summary>
+    public bool Stopped { get; init; }
+
     /// <summary>The replay log of the play, when it was recorded.</summary>
     public string? ReplayPath { get; init; }
 
-    /// <summary>"stage N: cleared in T s" or "stage N: failed (reason)", N counted from 1.</summary>
+    /// <summary>"stage N: cleared in T s", "stage N: failed (reason)" or "stage N: stopped after T s
+    /// of play", N counted from 1.</summary>
     public override string ToString() => Cleared
         ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: cleared in {Seconds:0.0} s")
-        : string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: failed ({Reason})");
+        : Stopped
+            ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: stopped after {Seconds:0.0} s of play")
+            : string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: failed ({Reason})");
 }

@@ -90,18 +90,32 @@ public sealed class PlayRecording
         ArgumentNullException.ThrowIfNull(outcomes);
         Directory.CreateDirectory(folder);
         string stem = Name(log, started, outcomes);
-        string path = Path.Combine(folder, stem + ReplayLog.FileExtension);
-        for (int n = 2; File.Exists(path); n++)
-        {
-            path = Path.Combine(folder, $"{stem}-{n}{ReplayLog.FileExtension}");
-        }
 
-        // Through a temporary name: a crash while writing must not leave a log that looks whole.
-        string temp = Path.Combine(folder, $".{Path.GetFileName(path)}.partial.gz");
+        // Through a temporary name of this process's own: a crash while writing must not leave a
+        // log that looks whole, and bot runs side by side in one data folder must not meet.
+        string temp = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".{stem}.{Environment.ProcessId}.{Guid.NewGuid():N}.partial.gz"));
         log.Write(temp);
-        File.Move(temp, path);
-        Prune(folder);
-        return path;
+        for (int n = 1; ; n++)
+        {
+            string path = Path.Combine(folder, n == 1 ? stem + ReplayLog.FileExtension : $"{stem}-{n}{ReplayLog.FileExtension}");
+            if (File.Exists(path))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(temp, path, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(path) && n < 1000)
+            {
+                // Another run took the name between the check and the move: take the next one.
+                continue;
+            }
+
+            Prune(folder);
+            return path;
+        }
     }
 
     static string Name(ReplayLog log, DateTime started, IReadOnlyList<StageOutcome> outcomes)
@@ -113,7 +127,7 @@ public sealed class PlayRecording
             stage += string.Create(CultureInfo.InvariantCulture, $"-to-stage{outcomes[^1].StageIndex + 1:00}");
         }
 
-        string result = outcomes.Count == 0 || outcomes[^1].Reason == PlayWatch.StoppedReason ? "stopped"
+        string result = outcomes.Count == 0 || outcomes[^1].Stopped ? "stopped"
             : outcomes[^1].Cleared ? "cleared" : "failed";
         return $"{date}_{stage}_{result}";
     }

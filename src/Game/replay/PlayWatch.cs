@@ -9,9 +9,6 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class PlayWatch : Behaviour
 {
-    /// <summary>The reason an unfinished play gives when the recording (or its replay) stops.</summary>
-    public const string StoppedReason = "the play stopped before the stage ended";
-
     readonly List<StageOutcome> _outcomes = [];
     MainScene? _scene;
     MainGame.State _lastState = MainGame.State.None;
@@ -35,7 +32,7 @@ public sealed class PlayWatch : Behaviour
     {
         if (_playing && _scene is not null)
         {
-            Emit(new StageOutcome(_scene.Game.StageID, false, Clock.Time - _playStarted, StoppedReason));
+            Emit(new StageOutcome(_scene.Game.StageID, false, Clock.Time - _playStarted, "") { Stopped = true });
         }
     }
 

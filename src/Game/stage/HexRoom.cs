@@ -2,7 +2,8 @@ using HexCrowd.Platform;
 
 namespace HexCrowd.Game;
 
-/// <summary>A hexagonal room: its sides, its lamp, its floor volume and its minimap icon.</summary>
+/// <summary>A hexagonal room: its sides, its lamp, its floor volume, its minimap icon and, in a
+/// dark room, the cover that lifts the first time the player steps in.</summary>
 public class HexRoom : Behaviour
 {
     public DoorWall[]? _doors;
@@ -11,6 +12,7 @@ public class HexRoom : Behaviour
     public Sprite? _minimapIconOpenSprite;
     public SceneObject? _floorColObj;
     public Lamp? _lamp;
+    public BlackRoom? _blackRoom;
 
     /// <summary>True once the player has stepped onto the room's floor.</summary>
     public bool IsKnown { get; private set; }
@@ -27,6 +29,7 @@ public class HexRoom : Behaviour
     public void SetKnownRoom()
     {
         IsKnown = true;
+        _blackRoom?.Dither();
         SetIcon(_minimapIconOpenSprite);
         Util.SetActive(_floorColObj, false);
     }

@@ -1,14 +1,16 @@
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// The game's sprites by name. Art is made by code: generators are registered under names and
-/// run on first use, and the names of <see cref="GameArt"/> come from its atlas; <see cref="Get"/> answers
-/// the same sprite every time. Everything is CPU data, so headless runs get sized sprites too.
+/// Sprites by name. Art is made by code: generators are registered under names and run on first
+/// use, and an atlas registered with its names is built the first time one of them is asked for;
+/// <see cref="Get"/> answers the same sprite every time. Everything is CPU data, so headless runs
+/// get sized sprites too.
 /// </summary>
 public static class SpriteLibrary
 {
     static readonly Dictionary<string, Sprite> s_sprites = [];
     static readonly Dictionary<string, Func<Sprite>> s_generators = [];
+    static readonly Dictionary<string, Func<SpriteAtlas>> s_atlases = [];
 
     /// <summary>Registers (or replaces) how a named sprite is made; a sprite already made is dropped.</summary>
     public static void Register(string name, Func<Sprite> generator)
@@ -27,11 +29,25 @@ public static class SpriteLibrary
         }
     }
 
-    public static bool Contains(string name) => s_sprites.ContainsKey(name) || s_generators.ContainsKey(name) || GameArt.Provides(name);
+    /// <summary>
+    /// Registers an atlas whose sprites carry <paramref name="names"/>: <paramref name="atlas"/> is
+    /// asked for it when one of them is first wanted (it should build once and hand back the same
+    /// atlas, as a <see cref="Lazy{T}"/> does). Safe to repeat.
+    /// </summary>
+    public static void RegisterAtlas(IEnumerable<string> names, Func<SpriteAtlas> atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        foreach (var name in names)
+        {
+            s_atlases[name] = atlas;
+        }
+    }
+
+    public static bool Contains(string name) => s_sprites.ContainsKey(name) || s_generators.ContainsKey(name) || s_atlases.ContainsKey(name);
 
     public static Sprite Get(string name) =>
         TryGet(name, out var s) ? s : throw new KeyNotFoundException(
-            $"no sprite named '{name}': register a generator with SpriteLibrary.Register or use one of GameArt's names");
+            $"no sprite named '{name}': register a generator with SpriteLibrary.Register or an atlas with SpriteLibrary.RegisterAtlas");
 
     public static bool TryGet(string name, out Sprite sprite)
     {
@@ -47,9 +63,9 @@ public static class SpriteLibrary
             return true;
         }
 
-        if (GameArt.Provides(name))
+        if (s_atlases.TryGetValue(name, out var atlas))
         {
-            sprite = GameArt.Atlas[name];
+            sprite = atlas()[name];
             s_sprites[name] = sprite;
             return true;
         }

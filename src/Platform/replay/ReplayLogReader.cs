@@ -96,15 +96,20 @@ internal sealed class ReplayLogReader
             throw new ReplayLogProblem($"replay format {format.GetRawText()} is not the one this build reads ({ReplayHeader.CurrentFormat})");
         }
 
+        string version = Text(root, "version");
+        var stage = new StageMark(Text(root, "stage"), Text(root, "stageHash"));
+        int seed = Int(root, "seed");
+        float frameStep = Step(root, "frameStep", Clock.MaxFrameDelta);
+        float physicsStep = Step(root, "physicsStep", 1f);
         var (w, h) = Pair(root, "screen", required: true)!.Value;
         return new ReplayHeader
         {
             Format = f,
-            Version = Text(root, "version"),
-            Stage = new StageMark(Text(root, "stage"), Text(root, "stageHash")),
-            Seed = Int(root, "seed"),
-            FrameStep = Step(root, "frameStep", Clock.MaxFrameDelta),
-            PhysicsStep = Step(root, "physicsStep", 1f),
+            Version = version,
+            Stage = stage,
+            Seed = seed,
+            FrameStep = frameStep,
+            PhysicsStep = physicsStep,
             ScreenWidth = w,
             ScreenHeight = h,
             Desktop = root.TryGetProperty("desktop", out var desktop) && desktop.ValueKind == JsonValueKind.True,

@@ -1,3 +1,4 @@
+using HexCrowd.Game;
 using HexCrowd.Platform;
 using Raylib_cs;
 

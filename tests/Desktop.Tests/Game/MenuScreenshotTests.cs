@@ -84,6 +84,36 @@ public sealed class MenuScreenshotTests : IDisposable
         Keep(host, "ending.png");
     }
 
+    [WindowFact]
+    public void Losing_window_focus_mid_key_drag_pauses_and_the_character_stops()
+    {
+        using var host = new WindowHost(new HostOptions { Hidden = true, TargetFps = 0, EscapeQuits = false });
+        var game = MainSceneSetup.Build(host.Scene, new MainSceneOptions { StartStage = 0 });
+        Assert.True(StepUntil(host, () => game.Game.CurrentState == MainGame.State.Title, 600), "no title");
+        StepFrames(host, 5);
+
+        // On the title the arrows move the menu's focus; Enter plays, then the arrow steers.
+        host.PressKey(KeyCode.Return);
+        Assert.True(StepUntil(host, () => game.Game.CurrentState == MainGame.State.Play, 10), "Enter did not start play");
+        var start = game.Player.Transform.Position;
+        host.HoldKey(KeyCode.UpArrow);
+        StepFrames(host, 40);
+        Assert.True(game.Player.Transform.Position.Z > start.Z + 0.5f, "the held arrow did not steer");
+
+        host.SimulateFocusLoss();
+        StepFrames(host, 1);
+        Assert.True(game.Menus.Pause.IsOpen, "a focus loss did not pause");
+        Assert.False(host.Finger.IsDown, "the drag was not let go");
+        host.ReleaseKey(KeyCode.UpArrow);
+        host.PressKey(KeyCode.Escape);
+        StepFrames(host, 2);
+        Assert.False(game.Menus.Pause.IsOpen);
+        StepFrames(host, 5);
+        var stopped = game.Player.Transform.Position;
+        StepFrames(host, 30);
+        Assert.True(System.Numerics.Vector3.Distance(stopped, game.Player.Transform.Position) < 0.01f, "the character kept running after the pause");
+    }
+
     static int RedPixels(Texture2D shot, int x0, int y0, int x1, int y1)
     {
         int n = 0;

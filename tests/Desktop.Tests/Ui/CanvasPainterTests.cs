@@ -1,4 +1,5 @@
 using System.Numerics;
+using HexCrowd.Game;
 using HexCrowd.Platform;
 using PCamera = HexCrowd.Platform.Camera;
 using PColor = HexCrowd.Platform.Color;

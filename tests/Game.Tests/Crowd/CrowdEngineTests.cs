@@ -53,6 +53,33 @@ public class CrowdEngineTests
         }
     }
 
+    /// <summary>The first stage with its ×2 gate made ×20, the crowd of two hundred and forty driven
+    /// into the goal room's east wall for five seconds: every follower stays inside.</summary>
+    [Fact]
+    public void A_crowd_of_hundreds_pressed_against_a_wall_stays_inside_and_leaves_the_player_on_the_floor()
+    {
+        var text = File.ReadAllText(Path.Combine(StageCatalogue.DefaultFolder, "stage01.json"))
+            .Replace("\"op\": \"multi\", \"value\": 2,", "\"op\": \"multi\", \"value\": 20,");
+        var s = new CrowdStage(text);
+        var goalRoom = s.Layout.Rooms.Single(r => r.Id == "goal").Centre;
+        Assert.True(s.WalkTo(s.Start + new Vector3(0f, 0f, 6f)));
+        Assert.True(s.WalkTo(goalRoom + new Vector3(0f, 0f, -3.5f), maxFrames: 900));
+        Assert.True(s.Player.GetPlayerAndFriendNum() >= 200, $"the ×20 gate made a crowd of only {s.Player.GetPlayerAndFriendNum()}");
+        Assert.True(s.WalkTo(goalRoom + new Vector3(4f, 0f, -1f), maxFrames: 600));
+
+        int outside = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            s.Player.MoveInput = Vector2.UnitX;
+            s.Host.Step(1);
+            outside += s.Player.FriendList.Count(f => !f.IsDeath && !InsideRoom(s, f.Transform.Position));
+        }
+
+        Assert.Equal(0, outside);
+        Assert.True(InsideRoom(s, s.Player.Transform.Position), $"the player was carried off to {s.Player.Transform.Position}");
+        Assert.False(s.Player.IsGameOver());
+    }
+
     [Fact]
     public void A_gate_past_the_crowd_ceiling_fills_the_crowd_to_the_ceiling_and_the_balloon_shows_it()
     {

@@ -20,6 +20,7 @@ public class StageLoaderTests
     [InlineData("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0]}, {\"id\": \"b\", \"hex\": [0, 0]}], " + Goal + "}", 1, "$.rooms[1].hex", "already holds room \"a\"")]
     [InlineData("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0.5, 0]}], " + Goal + "}", 1, "$.rooms[0].hex", "not a grid cell")]
     [InlineData("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0], \"tint\": \"pink\"}], " + Goal + "}", 1, "$.rooms[0].tint", "not a colour")]
+    [InlineData("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0], \"dark\": \"yes\"}], " + Goal + "}", 1, "$.rooms[0].dark", "expected true or false")]
     [InlineData("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0], \"sides\": {\"n\": \"doorway\"}}], " + Goal + "}", 1, "$.rooms[0].sides.n", "opens onto no room")]
     [InlineData("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0], \"sides\": {\"n\": \"door\"}}], " + Goal + "}", 1, "$.rooms[0].sides.n", "\"door\" is not known")]
     [InlineData("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0], \"sides\": {\"n\": \"doorway\"}},\n{\"id\": \"b\", \"hex\": [0, 1], \"sides\": {\"s\": \"wall\"}}], " + Goal + "}", 2, "$.rooms[1].sides.s", "shared side")]

@@ -17,8 +17,8 @@ public class CrowdDrawAllocationTests
             new CrowdFigurePart(Meshes.Cube, PosePart.Body, new Vector3(0f, 0.5f, 0f)),
             new CrowdFigurePart(Meshes.Sphere, PosePart.Head, new Vector3(0f, 1.1f, 0f)),
         };
-        var blue = new CrowdFigure(parts, [CharacterClips.Idol, CharacterClips.Run]);
-        var red = new CrowdFigure(parts, [CharacterClips.Idol, CharacterClips.Run], 1.2f);
+        var blue = new CrowdFigure(parts, [SampleClips.Idol, SampleClips.Run]);
+        var red = new CrowdFigure(parts, [SampleClips.Idol, SampleClips.Run], 1.2f);
         for (int i = 0; i < 500; i++)
         {
             var look = CrowdLook.Of(i % 3 == 0 ? red : blue, Color.White);

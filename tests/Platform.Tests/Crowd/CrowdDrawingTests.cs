@@ -37,7 +37,7 @@ public class CrowdDrawingTests
     public void A_member_is_drawn_as_the_animated_figure_draws_its_parts(string clipName)
     {
         var (host, cam, crowd) = Setup(shadows: false);
-        var clip = CharacterAnimations.Shared.FindState(clipName)!.Clip;
+        var clip = SampleClips.Named(clipName);
         var controller = new AnimatorController("One");
         controller.AddState(clip.Name, clip);
 
@@ -151,7 +151,7 @@ public class CrowdDrawingTests
     [Fact]
     public void Members_running_side_by_side_are_not_in_step()
     {
-        var figure = new CrowdFigure([new CrowdFigurePart(Meshes.Cube, PosePart.Body, Vector3.Zero)], [Still("Idle"), CharacterClips.Run]);
+        var figure = new CrowdFigure([new CrowdFigurePart(Meshes.Cube, PosePart.Body, Vector3.Zero)], [Still("Idle"), SampleClips.Run]);
         var look = CrowdLook.Of(figure, Color.White);
         var frames = Enumerable.Range(0, 8).Select(id => figure.FrameOf(look, id, 3f, 12.3f, out _)).Distinct().Count();
         Assert.True(frames >= 6, $"8 running members show only {frames} different frames");

@@ -79,6 +79,7 @@ public sealed class InputLogTests
     [InlineData("", "1: the file is empty")]
     [InlineData("""{"f":1}""", "1: this is not a replay log")]
     [InlineData("""{"replay":2}""", "1: replay format 2 is not the one this build reads")]
+    [InlineData("{\"replay\":1}", "1: \"version\" must be a non-empty string")]
     [InlineData("H\n{\"f\":0}", "2: a frame line needs \"f\"")]
     [InlineData("H\n{\"f\":5}\n{\"f\":5}", "3: frame 5 comes after frame 5")]
     [InlineData("H\n{\"f\":1,\"t\":[[0,\"m\",1,2]]}", "2: finger 0 is not down")]

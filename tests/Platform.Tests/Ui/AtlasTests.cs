@@ -67,58 +67,27 @@ public class AtlasTests
     }
 
     [Fact]
-    public void Every_game_sprite_is_made_and_digits_share_one_size_and_differ()
+    public void A_registered_atlas_is_built_on_the_first_ask_for_one_of_its_names_and_only_once()
     {
-        foreach (var name in GameArt.Names)
+        int builds = 0;
+        var atlas = new Lazy<SpriteAtlas>(() =>
         {
-            var s = SpriteLibrary.Get(name);
-            Assert.Equal(name, s.Name);
-            Assert.True(s.Rect.Width > 8 && s.Rect.Height > 8, name);
-            Assert.True(Coverage(s) > 0.03, $"{name} is nearly blank");
-        }
+            builds++;
+            var b = new SpriteAtlasBuilder();
+            b.Add("atlas_test_a", Solid(4, 4, Color.White), null);
+            b.Add("atlas_test_b", Solid(6, 2, Color.Black), null);
+            return b.Build("AtlasTest");
+        });
+        SpriteLibrary.RegisterAtlas(["atlas_test_a", "atlas_test_b"], () => atlas.Value);
 
-        var zero = SpriteLibrary.Get("0");
-        var seen = new HashSet<string>();
-        for (int d = 0; d < 10; d++)
-        {
-            var s = SpriteLibrary.Get(GameArt.Digit(d));
-            Assert.Equal(zero.NativeSize, s.NativeSize);
-            Assert.True(seen.Add(Signature(s)), $"digit {d} looks like another digit");
-        }
-
-        Assert.True(SpriteLibrary.Get(GameArt.Point).NativeSize.X < zero.NativeSize.X);
-        Assert.Throws<KeyNotFoundException>(() => SpriteLibrary.Get("no such sprite"));
-    }
-
-    static double Coverage(Sprite s)
-    {
-        var t = (Texture2D)s.Texture;
-        double sum = 0;
-        for (int y = 0; y < s.Rect.Height; y++)
-        {
-            for (int x = 0; x < s.Rect.Width; x++)
-            {
-                sum += t.GetPixel(s.Rect.X + x, s.Rect.Y + y).A;
-            }
-        }
-
-        return sum / (s.Rect.Width * s.Rect.Height);
-    }
-
-    /// <summary>Which cells of a 6 × 9 grid over the sprite are mostly white ink.</summary>
-    static string Signature(Sprite s)
-    {
-        var t = (Texture2D)s.Texture;
-        var chars = new char[6 * 9];
-        for (int gy = 0; gy < 9; gy++)
-        {
-            for (int gx = 0; gx < 6; gx++)
-            {
-                var c = t.GetPixel(s.Rect.X + (int)((gx + 0.5f) * s.Rect.Width / 6), s.Rect.Y + (int)((gy + 0.5f) * s.Rect.Height / 9));
-                chars[gy * 6 + gx] = c.A > 0.5f && c.R > 0.8f ? '#' : '.';
-            }
-        }
-
-        return new string(chars);
+        Assert.True(SpriteLibrary.Contains("atlas_test_b"));
+        Assert.Equal(0, builds);
+        var a = SpriteLibrary.Get("atlas_test_a");
+        var b2 = SpriteLibrary.Get("atlas_test_b");
+        Assert.Same(a, SpriteLibrary.Get("atlas_test_a"));
+        Assert.Same(a.Texture, b2.Texture);
+        Assert.Equal(1, builds);
+        Assert.False(SpriteLibrary.Contains("atlas_test_c"));
+        Assert.Throws<KeyNotFoundException>(() => SpriteLibrary.Get("atlas_test_c"));
     }
 }

@@ -4,16 +4,22 @@ using HexCrowd.Platform;
 namespace HexCrowd.Game;
 
 /// <summary>
-/// Turns a checked stage layout into the stage's template: rooms with their floors, floor volumes
-/// and sides, the wall segments, followers, enemy crowds, the goal and its dance spot, the stage's
-/// data for the flow, and markers for the pieces (keys, guards, hazards) the maze code brings to life.
+/// Turns a checked stage layout into the live stage in one pass: each kind of piece in the layout
+/// is made by one builder function here, which gets the layout record and the pieces it hangs on
+/// (a room gets its sides' walls, a guard its patrol points) and returns what the flow keeps.
+/// Nothing is looked up again afterwards, so adding a kind of piece means its record, its
+/// builder function and its template (see docs/stage-format.md, "Adding a piece").
 /// </summary>
-public static class StageBuilder
+public static partial class StageBuilder
 {
     const float SideLength = HexGrid.Circumradius;
+    const float RoomIconHeight = MapIcon.Height - 0.5f;
 
     // Wall segments run a little past the corners so neighbouring sides close the gap between them.
     const float CornerOverlap = StageMetrics.WallThickness * 0.5f;
+
+    // A lamp stands near the room's north-west corner, out of the way of the doorways.
+    static readonly Vector3 s_lampOffset = HexGrid.Corner(2) * 0.8f;
 
     static readonly Lazy<Vector3[]> s_hexPrism = new(() => HexPrismPoints(HexGrid.Circumradius, 0f, 1f));
     static readonly Lazy<Vector3[]> s_hexSlab = new(() => HexPrismPoints(HexGrid.Circumradius, -0.3f, 0f));
@@ -24,62 +30,60 @@ public static class StageBuilder
     {
         CrowdLayers.Configure();
         root.AddComponent<StageLayoutHolder>().Layout = layout;
-        var rooms = Group(root, "Rooms");
-        foreach (var room in layout.Rooms)
-        {
-            BuildRoom(rooms, room);
-        }
+        var data = root.AddComponent<StageData>();
+        var roomGroup = Group(root, "Rooms");
+        var sideGroup = Group(root, "Sides");
 
-        var sides = Group(root, "Sides");
+        // Sides first: a room's builder gets the walls and doors of its six sides.
+        var sides = new Dictionary<SideLayout, DoorWall>(layout.Sides.Count, ReferenceEqualityComparer.Instance);
         for (int i = 0; i < layout.Sides.Count; i++)
         {
-            BuildSide(sides, i, layout.Sides[i]);
+            var side = layout.Sides[i];
+            sides[side] = BuildSide(sideGroup, i, side, layout.Goal.Position);
         }
+
+        var rooms = new HexRoom[layout.Rooms.Count];
+        for (int i = 0; i < rooms.Length; i++)
+        {
+            var room = layout.Rooms[i];
+            rooms[i] = BuildRoom(roomGroup, room, room.Sides.Select(s => sides[s]).ToArray());
+        }
+
+        data._hexRooms = rooms;
 
         var walls = Group(root, "Walls");
         foreach (var w in layout.Walls)
         {
-            var template = w.Kind switch
-            {
-                WallKind.Gate => WallTemplates.Gate(w.Operation, w.Value, w.Width),
-                WallKind.Breakable => WallTemplates.Breakable(w.Width),
-                _ => WallTemplates.Solid(w.Width),
-            };
-            SceneObject.Instantiate(template, w.Position, StageBuilder.Yaw(w.YawDegrees), walls);
+            BuildWall(walls, w);
         }
 
         var followers = Group(root, "Followers");
         foreach (var f in layout.Followers)
         {
-            SceneObject.Instantiate(CrowdTemplates.Follower, f.Position, Yaw(f.YawDegrees), followers);
+            BuildFollower(followers, f);
         }
 
         var crowds = Group(root, "EnemyCrowds");
         foreach (var c in layout.EnemyCrowds)
         {
-            SceneObject.Instantiate(CrowdTemplates.EnemyCrowd(c.Size, c.FindDistance, c.HitDistance), c.Position, Yaw(180f), crowds);
+            BuildEnemyCrowd(crowds, c);
         }
 
-        var goal = BuildGoal(root, layout.Goal);
-        var dance = new SceneObject("GoalDancePos", root.Transform);
-        dance.Transform.Position = layout.Goal.DancePosition;
-
-        Markers(root, "Keys", "Key", layout.Keys.Select(k => (k.Position, k.YawDegrees)));
-        Markers(root, "Guards", "Guard", layout.Guards.Select(g => (g.Position, g.YawDegrees)));
-        Markers(root, "Saws", "Saw", layout.Saws.Select(s => (s.Position, s.YawDegrees)));
-        Markers(root, "Poppers", "Popper", layout.Poppers.Select(p => (p.Position, p.YawDegrees)));
-        Markers(root, "CollapseFloors", "CollapseFloor", layout.CollapseFloors.Select(c => (c.Position, c.YawDegrees)));
+        BuildGoal(root, layout.Goal, data);
+        data._goalKeys = BuildAll(root, "Keys", layout.Keys, BuildKey);
+        data._enemys = BuildGuards(root, layout.Guards);
+        BuildAll(root, "Saws", layout.Saws, BuildSaw);
+        BuildAll(root, "Poppers", layout.Poppers, BuildPopper);
+        BuildAll(root, "CollapseFloors", layout.CollapseFloors, BuildCollapseFloor);
         BuildWater(root, layout);
-
-        var data = root.AddComponent<StageData>();
-        data._goalObj = goal;
-        data._goalDancePosObj = dance;
         data._minimapCameraPos = layout.MinimapCentre;
         data._minimapCameraSize = layout.MinimapSize;
-        MazeBuilder.Build(root, layout, data);
     }
 
-    static void BuildRoom(Transform parent, RoomLayout room)
+    /// <summary>A room: its tinted floor, the slab fragments land on, the floor volume that tells the
+    /// player which room it is in, the guards' walkable floor, its lamp, its map icon, and for a dark
+    /// room the cover that lifts when the player first steps in.</summary>
+    static HexRoom BuildRoom(Transform parent, RoomLayout room, DoorWall[] doors)
     {
         var obj = new SceneObject($"Room_{room.Id}", parent);
         obj.Transform.Position = room.Centre;
@@ -101,18 +105,37 @@ public static class StageBuilder
         var hull = volume.AddComponent<MeshCollider>();
         hull.Points = s_hexPrism.Value;
         hull.IsTrigger = true;
+
+        obj.AddComponent<NavMeshFloor>().Points = NavMeshFloor.Hexagon(HexGrid.Circumradius);
+        var hex = obj.AddComponent<HexRoom>();
+        hex._floorColObj = floorCol;
+        hex._doors = doors;
+        hex._lamp = LampTemplates.Build(obj.Transform, s_lampOffset);
+        hex._minimapIconCloseSprite = SpriteOrNull(GameArt.MapRoomUnknown);
+        hex._minimapIconOpenSprite = SpriteOrNull(GameArt.MapRoomKnown);
+        hex._minimapIconImg = MapIcon.Add(obj.Transform, "MapIcon", GameArt.MapRoomUnknown, HexGrid.Circumradius * 1.6f, RoomIconHeight);
+        if (room.Dark)
+        {
+            hex._blackRoom = DarkRoomTemplates.Cover(obj.Transform);
+        }
+
+        return hex;
     }
 
-    static void BuildSide(Transform parent, int index, SideLayout side)
+    /// <summary>A side: white wall segments with a coloured top edge (a 2.2 gap for doorways and
+    /// doors), their footprints on the guards' map, and for a door side the door of its true type.</summary>
+    static DoorWall BuildSide(Transform parent, int index, SideLayout side, Vector3 goal)
     {
         var obj = new SceneObject($"Side_{index}_{side.Kind}", parent);
         obj.Transform.Position = side.Centre;
         obj.Transform.Rotation = Yaw(side.YawDegrees);
+        var doorWall = obj.AddComponent<DoorWall>();
+        doorWall._isDoor = side.IsDoor;
         float half = SideLength * 0.5f + CornerOverlap;
         if (!side.HasOpening)
         {
-            Segment(obj.Transform, "Wall", 0f, 2f * half);
-            return;
+            doorWall._wallObj = Segment(obj.Transform, "Wall", 0f, 2f * half);
+            return doorWall;
         }
 
         float gap = StageMetrics.DoorwayWidth * 0.5f;
@@ -121,12 +144,23 @@ public static class StageBuilder
         Segment(obj.Transform, "WallR", gap + w * 0.5f, w);
         if (side.IsDoor)
         {
-            // Where the maze code hangs the door leaf of this side's true type.
-            new SceneObject("DoorFrame", obj.Transform).Transform.LocalPosition = new Vector3(-gap, 0f, 0f);
+            var door = DoorTemplates.Build(obj.Transform, TrueType(side.Kind), side.Kind == SideKind.DoorGoal, goal);
+            doorWall._door = door;
+            doorWall._doorObj = door.SceneObject;
         }
+
+        return doorWall;
     }
 
-    static void Segment(Transform side, string name, float x, float width)
+    /// <summary>The goal door is a closed door until the key opens it.</summary>
+    static Door.DoorType TrueType(SideKind kind) => kind switch
+    {
+        SideKind.DoorOpen => Door.DoorType.Open,
+        SideKind.DoorCloseFix => Door.DoorType.Close_Fix,
+        _ => Door.DoorType.Close,
+    };
+
+    static SceneObject Segment(Transform side, string name, float x, float width)
     {
         var seg = new SceneObject(name, side) { Tag = "DoorWall", Layer = PhysicsLayers.Environment };
         seg.Transform.LocalPosition = new Vector3(x, 0f, 0f);
@@ -136,49 +170,15 @@ public static class StageBuilder
         float body = StageMetrics.WallHeight - 0.12f;
         WallTemplates.Block(seg.Transform, "Body", new Vector3(0f, body * 0.5f, 0f), new Vector3(width, body, StageMetrics.WallThickness), Palette.Wall);
         WallTemplates.Block(seg.Transform, "Top", new Vector3(0f, body + 0.06f, 0f), new Vector3(width, 0.12f, StageMetrics.WallThickness + 0.02f), Palette.WallTop);
+        Footprint(seg, box);
+        return seg;
     }
 
-    static SceneObject BuildGoal(SceneObject root, GoalLayout goal)
+    static void Footprint(SceneObject obj, BoxCollider box)
     {
-        var obj = new SceneObject("Goal", root.Transform) { Tag = "Goal", Layer = CrowdLayers.LeaderSensor };
-        obj.Transform.Position = goal.Position;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.4f, 2f, 2.4f);
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.IsTrigger = true;
-        var pad = new SceneObject("Pad", obj.Transform);
-        pad.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
-        pad.Transform.LocalScale = new Vector3(1.4f, 1f, 1.4f);
-        var r = pad.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.HexFloor;
-        r.SharedMaterial = Palette.Goal;
-        WallTemplates.Block(obj.Transform, "FlagPole", new Vector3(1.1f, 1.1f, 0f), new Vector3(0.08f, 2.2f, 0.08f), Palette.GatePost);
-        WallTemplates.Block(obj.Transform, "Flag", new Vector3(1.45f, 1.9f, 0f), new Vector3(0.6f, 0.4f, 0.04f), Palette.Goal);
-        return obj;
-    }
-
-    static void BuildWater(SceneObject root, StageLayout layout)
-    {
-        var water = new SceneObject("Water", root.Transform) { Layer = DrawLayers.Water };
-        water.Transform.Position = new Vector3(layout.MinimapCentre.X, StageMetrics.WaterY, layout.MinimapCentre.Z);
-        float size = layout.MinimapSize * 4f + 20f;
-        water.Transform.LocalScale = new Vector3(size, 1f, size);
-        var r = water.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.Plane;
-        r.SharedMaterial = Palette.Water;
-    }
-
-    static void Markers(SceneObject root, string group, string name, IEnumerable<(Vector3 Position, float Yaw)> places)
-    {
-        Transform? parent = null;
-        int i = 0;
-        foreach (var (position, yaw) in places)
-        {
-            parent ??= Group(root, group);
-            var marker = new SceneObject($"{name}_{i++}", parent);
-            marker.Transform.Position = position;
-            marker.Transform.Rotation = Yaw(yaw);
-        }
+        var obstacle = obj.AddComponent<NavMeshObstacle>();
+        obstacle.Center = box.Center;
+        obstacle.Size = box.Size;
     }
 
     static readonly Dictionary<Color, Material> s_floorMaterials = [];
@@ -193,6 +193,8 @@ public static class StageBuilder
 
         return m;
     }
+
+    static Sprite? SpriteOrNull(string name) => SpriteLibrary.TryGet(name, out var s) ? s : null;
 
     static Transform Group(SceneObject root, string name) => new SceneObject(name, root.Transform).Transform;
 

@@ -103,6 +103,22 @@ public sealed class StageFileReader
         return i;
     }
 
+    public bool Bool(JsonElement obj, string name, string path, bool fallback)
+    {
+        if (!Member(obj, name, path, false, out var v))
+        {
+            return fallback;
+        }
+
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            Report($"{path}.{name}", $"expected true or false, found {Describe(v)}");
+            return fallback;
+        }
+
+        return v.GetBoolean();
+    }
+
     /// <summary>An [x, z] pair of numbers.</summary>
     public Vector2? Pair(JsonElement obj, string name, string path, bool required)
     {

@@ -212,12 +212,12 @@ public static class StageLoader
 
             // First pass: ids, cells and the sides each room asks for.
             var cells = new Dictionary<(int, int), int>();
-            var entries = new List<(string Id, int Q, int R, Color Tint, SideKind?[] Asked, string Path)>();
+            var entries = new List<(string Id, int Q, int R, Color Tint, bool Dark, SideKind?[] Asked, string Path)>();
             for (int i = 0; i < items.Length; i++)
             {
                 string path = $"$.rooms[{i}]";
                 var el = items[i];
-                if (!read.Object(el, path, "id", "hex", "tint", "sides"))
+                if (!read.Object(el, path, "id", "hex", "tint", "dark", "sides"))
                 {
                     continue;
                 }
@@ -231,6 +231,7 @@ public static class StageLoader
                     read.Report($"{path}.tint", $"\"{tintText}\" is not a colour; write it as \"#RRGGBB\"");
                 }
 
+                bool dark = read.Bool(el, "dark", path, false);
                 var asked = new SideKind?[6];
                 if (read.Has(el, "sides") && read.Object(el.GetProperty("sides"), $"{path}.sides", s_sideWords))
                 {
@@ -266,7 +267,7 @@ public static class StageLoader
 
                 cells[hex.Value] = entries.Count;
                 _rooms[id] = (hex.Value.Q, hex.Value.R, HexGrid.RoomCentre(hex.Value.Q, hex.Value.R));
-                entries.Add((id, hex.Value.Q, hex.Value.R, tint, asked, path));
+                entries.Add((id, hex.Value.Q, hex.Value.R, tint, dark, asked, path));
             }
 
             if (entries.Count > 0 && !cells.ContainsKey((0, 0)))
@@ -345,7 +346,7 @@ public static class StageLoader
                     sides[s] = sideOf[e, s]!;
                 }
 
-                rooms.Add(new RoomLayout(r.Id, r.Q, r.R, HexGrid.RoomCentre(r.Q, r.R), r.Tint, sides));
+                rooms.Add(new RoomLayout(r.Id, r.Q, r.R, HexGrid.RoomCentre(r.Q, r.R), r.Tint, sides, r.Dark));
             }
 
             _sides = sideOf;

@@ -1,4 +1,6 @@
-namespace HexCrowd.Platform;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
 
 /// <summary>
 /// The game's sounds, made by code: short tones and filtered noise shaped by envelopes. Every clip

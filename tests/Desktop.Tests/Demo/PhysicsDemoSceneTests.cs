@@ -1,6 +1,7 @@
+using HexCrowd.Desktop;
 using HexCrowd.Platform;
 
-namespace HexCrowd.Platform.Tests.Physics;
+namespace HexCrowd.Desktop.Tests.Demo;
 
 public class PhysicsDemoSceneTests
 {

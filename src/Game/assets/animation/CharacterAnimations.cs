@@ -1,4 +1,6 @@
-namespace HexCrowd.Platform;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
 
 /// <summary>
 /// The controller of every character: states "Idol" (default), "Run", "EscapeRun", "GoalDance",

@@ -1,8 +1,11 @@
-namespace HexCrowd.Platform;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game;
 
 /// <summary>
 /// The game's sprites, painted by code into one atlas the first time any of them is asked for
-/// (<see cref="SpriteLibrary.Get"/> builds it on demand). The names below are the keys.
+/// (<see cref="SpriteLibrary.Get"/> builds it on demand once <see cref="GameContent"/> has
+/// registered it). The names below are the keys.
 /// </summary>
 public static class GameArt
 {

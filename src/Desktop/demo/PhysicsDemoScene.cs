@@ -1,6 +1,7 @@
 using System.Numerics;
+using HexCrowd.Platform;
 
-namespace HexCrowd.Platform;
+namespace HexCrowd.Desktop;
 
 /// <summary>
 /// A small scene that shows the physics layer at work: on a floor, two doorways in a wall; two
@@ -8,7 +9,7 @@ namespace HexCrowd.Platform;
 /// the locked one (0°..0°) holds and its walker stops. Everything is under one root, with plain
 /// meshes and a main camera so a window host can show it as it is.
 /// </summary>
-public static class PhysicsDemoScene
+internal static class PhysicsDemoScene
 {
     public static SceneObject Build(Scene scene)
     {
@@ -79,7 +80,7 @@ public static class PhysicsDemoScene
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
-        o.AddComponent<DemoWalker>();
+        o.AddComponent<DemoPusher>();
         // The capsule mesh is 2 tall and 1 wide.
         Visual(o, Meshes.Capsule, capsule.Center, new Vector3(0.6f, 0.9f, 0.6f), new Color(0.25f, 0.5f, 1f));
     }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using HexCrowd.Platform;
 
-namespace HexCrowd.Platform;
+namespace HexCrowd.Desktop;
 
 /// <summary>Walks its body toward +Z at a steady pace for a few seconds (the physics demo's pushers).</summary>
-internal sealed class DemoWalker : Behaviour
+internal sealed class DemoPusher : Behaviour
 {
     float _walked;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using HexCrowd.Platform;
 
-namespace HexCrowd.Platform;
+namespace HexCrowd.Game;
 
 /// <summary>
 /// The character motions, as poses of the parts of the shared figure (unit-height proportions:

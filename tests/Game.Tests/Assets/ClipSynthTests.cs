@@ -1,6 +1,6 @@
 using HexCrowd.Platform;
 
-namespace HexCrowd.Platform.Tests.Audio;
+namespace HexCrowd.Game.Tests.Assets;
 
 public sealed class ClipSynthTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using HexCrowd.Platform;
 
-namespace HexCrowd.Platform.Tests.Animation;
+namespace HexCrowd.Game.Tests.Assets;
 
-public class AnimatorTests
+public class CharacterAnimationTests
 {
     /// <summary>A figure with the six named parts under a model root, under the character object.</summary>
     static Animator MakeCharacter(AnimatorController controller)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using HexCrowd.Platform;
 
-namespace HexCrowd.Platform;
+namespace HexCrowd.Game;
 
 /// <summary>Paints each of the game's pictures (see <see cref="GameArt"/> for the names).</summary>
 public static class GameArtPainter

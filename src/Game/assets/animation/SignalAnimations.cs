@@ -1,6 +1,7 @@
 using System.Numerics;
+using HexCrowd.Platform;
 
-namespace HexCrowd.Platform;
+namespace HexCrowd.Game;
 
 /// <summary>
 /// Controllers for the things the alarm switches on, with states "Idle" (default: off) and "In"
