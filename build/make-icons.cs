@@ -1,10 +1,11 @@
-#:project ../src/Platform/Platform.csproj
+#:project ../src/Game/Game.csproj
 // Paints the application icons of the downloads from the game's own logo mark and writes them
 // beside this file: hexcrowd.png (Linux), HexCrowd.ico (Windows) and HexCrowd.icns (macOS).
 // Run it again after the mark changes: `dotnet run build/make-icons.cs`.
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
+using HexCrowd.Game;
 using HexCrowd.Platform;
 
 string folder = Path.Combine(Path.GetDirectoryName(Here())!, "icons");

@@ -5,8 +5,9 @@
 #   ./build/package.sh                 every platform: linux-x64 win-x64 osx-arm64 osx-x64
 #   ./build/package.sh linux-x64       only the ones named
 #
-# The version comes from the nearest git tag (see CHANGELOG.md). Needs the .NET SDK, tar and,
-# for Windows, zip.
+# The version comes from the nearest git tag (see CHANGELOG.md). Runs on Linux (the Linux
+# download is compiled ahead of time, which needs a Linux machine and gcc or clang); needs the
+# .NET SDK, tar and, for Windows, zip.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
@@ -33,6 +34,10 @@ if ! [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+ ]]; then
 fi
 # Bundle versions on macOS are numbers only.
 numeric="${BASH_REMATCH[0]}"
+
+# GNU tar can record every file as root's, so the archive does not carry the builder's user name.
+tar_owner=()
+tar --version 2>/dev/null | grep -q GNU && tar_owner=(--owner=0 --group=0)
 
 out="$root/artifacts"
 work="$out/obj"
@@ -68,7 +73,7 @@ for rid in "${rids[@]}"; do
       cp build/linux/hexcrowd.desktop "$dir/hexcrowd.desktop"
       cp LICENSE "$dir/LICENSE"
       archive="$out/$name.tar.gz"
-      tar -C "$stage" --owner=0 --group=0 -czf "$archive" "$name"
+      tar -C "$stage" "${tar_owner[@]}" -czf "$archive" "$name"
       ;;
     win-*)
       dir="$stage/$name"
@@ -87,7 +92,7 @@ for rid in "${rids[@]}"; do
       sed -e "s/@NUMERIC_VERSION@/$numeric/g" build/macos/Info.plist > "$app/Contents/Info.plist"
       printf 'APPL????' > "$app/Contents/PkgInfo"
       archive="$out/$name.tar.gz"
-      tar -C "$stage" --owner=0 --group=0 -czf "$archive" HexCrowd.app
+      tar -C "$stage" "${tar_owner[@]}" -czf "$archive" HexCrowd.app
       ;;
   esac
   echo "package: wrote $archive ($(du -k "$archive" | cut -f1) KiB)"

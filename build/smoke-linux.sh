@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Plays the Linux download as a player would get it: unpacks the archive into an empty folder and
 # runs the game from there: the stage check, the bot through stage 1 without a window, and a
-# screenshot of the title screen under a virtual display. Prints one line per check
-# ("smoke ok: ..." or "smoke FAILED: ...") and exits non-zero if any check failed.
+# screenshot of the title screen under a virtual display. A check fails on a non-zero exit or an
+# error line in the game's log. Prints one line per check ("smoke ok: ..." or "smoke FAILED: ...")
+# and exits non-zero if any check failed.
 #
 #   ./build/smoke-linux.sh artifacts/HexCrowd-VERSION-linux-x64.tar.gz
 set -uo pipefail
@@ -18,11 +19,13 @@ check() { # name command...
   shift
   out="$("$@" 2>&1)"
   rc=$?
-  if [ $rc -eq 0 ]; then
+  if [ $rc -eq 0 ] && ! printf '%s\n' "$out" | grep -q '^\[Error\]'; then
     echo "smoke ok: $name"
   else
-    echo "smoke FAILED: $name (exit $rc)"
-    printf '%s\n' "$out" | tail -n 20 | sed 's/^/  | /'
+    # An error in the log fails the check as a crash would: a method the trimmer dropped shows
+    # up as a logged error (a delayed call that finds no method), not as a crash.
+    echo "smoke FAILED: $name (exit $rc$(printf '%s\n' "$out" | grep -q '^\[Error\]' && echo ', an error in the log'))"
+    printf '%s\n' "$out" | grep -v '^ALSA lib' | tail -n 20 | sed 's/^/  | /'
     failed=$((failed + 1))
   fi
 }

@@ -15,7 +15,6 @@ public sealed class ReplayStages
     ReplayStages(string folder, StageCatalogueResult catalogue)
     {
         Folder = folder;
-        Catalogue = catalogue;
         Database = StageDataBase.FromCatalogue(catalogue);
         foreach (var entry in catalogue.Stages)
         {
@@ -24,8 +23,6 @@ public sealed class ReplayStages
     }
 
     public string Folder { get; }
-
-    public StageCatalogueResult Catalogue { get; }
 
     public StageDataBase Database { get; }
 

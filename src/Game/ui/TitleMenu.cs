@@ -34,9 +34,11 @@ public sealed class TitleMenu : Behaviour
             return;
         }
 
-        if (_invite is not null)
+        // Play is the first item, framed around the invitation (or the stage line, should a
+        // restyled title have no invitation of that name).
+        if ((_invite ?? _stageLine) is { } play)
         {
-            _list.Add(new MenuList.Item(_invite.RectTransform, () => _game?.RequestPlay()));
+            _list.Add(new MenuList.Item(play.RectTransform, () => _game?.RequestPlay()));
         }
 
         if (_stagesButton is not null)

@@ -53,6 +53,23 @@ public sealed class CrowdMarks : SceneSystem, IDrawSource
     /// <summary>Leaves a mark born now (<see cref="Clock.Time"/>).</summary>
     public void Add(Vector3 position, float radius, Color color) => Add(new CrowdMark(position, radius, color, Clock.Time));
 
+    /// <summary>Leaves a mark born now, no bigger than fits between the solids around it (a mark
+    /// reaching over a wall shows on its far side); none, answering false, where there is less room
+    /// than <paramref name="minRadius"/>.</summary>
+    public bool AddWithin(CrowdSolver solver, Vector3 position, float radius, Color color, float minRadius = 0.1f)
+    {
+        ArgumentNullException.ThrowIfNull(solver);
+        float room = solver.DistanceToSolid(new Vector2(position.X, position.Z), radius, position.Y);
+        if (room < minRadius)
+        {
+            return false;
+        }
+
+        Add(position, MathF.Min(radius, room), color);
+        return true;
+    }
+
+    /// <summary>Leaves a mark; births must come in time order (the oldest mark fades first).</summary>
     public void Add(in CrowdMark mark)
     {
         if (_marks.Length != _capacity)

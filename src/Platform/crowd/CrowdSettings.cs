@@ -9,8 +9,10 @@ public sealed class CrowdSettings
     /// <summary>Uniform grid cell; at least twice the largest member radius so neighbours lie in the 3×3 cells.</summary>
     public float CellSize { get; set; } = 0.55f;
 
-    /// <summary>Jacobi separation iterations per step.</summary>
-    public int Iterations { get; set; } = 4;
+    /// <summary>Jacobi separation iterations per step. A leader walking into a packed crowd pushes a
+    /// wave through it that each iteration carries one member further; with ten, a crowd crushed
+    /// into a corner by the player keeps its pairs within 0.1 of touching (99th percentile).</summary>
+    public int Iterations { get; set; } = 10;
 
     /// <summary>Cap on a member's movement per step, so no push carries it through a thin wall.</summary>
     public float MaxStepMove { get; set; } = 0.35f;

@@ -104,12 +104,11 @@ public sealed partial class CrowdSolver
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool PushOutOfLeaders(ref Vector2 x, Vector2 from, float r, float y)
+    void PushOutOfLeaders(ref Vector2 x, Vector2 from, float r, float y)
     {
-        bool moved = false;
         if (_leaders.Count == 0)
         {
-            return false;
+            return;
         }
 
         foreach (int k in _leaders.At(x))
@@ -117,11 +116,9 @@ public sealed partial class CrowdSolver
             ref readonly var l = ref _leaders.Item(k);
             if (l.InBand(y))
             {
-                moved |= CrowdSolid.PushOutOfCircle(ref x, from, l.Center, l.Radius + r);
+                CrowdSolid.PushOutOfCircle(ref x, from, l.Center, l.Radius + r);
             }
         }
-
-        return moved;
     }
 
     /// <summary>Pushes out of static then dynamic solids, repeating up to <paramref name="passes"/>

@@ -39,8 +39,6 @@ public sealed class InputRecorder
     /// <summary>Frames captured so far: the frame about to run is this one.</summary>
     public int Frame => _frame;
 
-    public int EventCount => _count;
-
     /// <summary>Call once per frame after the host has set the frame's input, before the frame runs.</summary>
     /// <param name="steps">Frame steps of game time this frame runs (more than 1 when a slow host catches up).</param>
     public void Capture(int steps = 1) =>

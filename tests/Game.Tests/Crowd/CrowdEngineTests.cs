@@ -135,8 +135,14 @@ public class CrowdEngineTests
         s.Host.Step(4);
         Assert.Equal(500, s.Player.GetPlayerAndFriendNum());
         int outside = 0;
+        var overlaps = new List<float>();
         var path = Drive(s, route, step =>
         {
+            if (step % 50 == 49)
+            {
+                CollectOverlaps(s.Player.FriendList, overlaps);
+            }
+
             foreach (var f in s.Player.FriendList)
             {
                 if (!InsideRoom(s, f.Transform.Position))
@@ -151,6 +157,9 @@ public class CrowdEngineTests
         Assert.Equal(499, s.LivingFollowers);
         float worst = alonePath.Zip(path, Vector3.Distance).Max();
         Assert.True(worst <= 0.05f, $"the crowd moved the player {worst:F3} off its own path");
+        overlaps.Sort();
+        float p99 = overlaps.Count == 0 ? 0f : overlaps[(int)(overlaps.Count * 0.99f)];
+        Assert.True(p99 <= 0.1f, $"members overlap each other by {p99:F3} (99th percentile of {overlaps.Count} touching pairs; median {overlaps[overlaps.Count / 2]:F3})");
     }
 
     /// <summary>A room open to the north: five hundred need more floor than one room has (a body
@@ -184,5 +193,24 @@ public class CrowdEngineTests
         }
 
         return path;
+    }
+
+    /// <summary>How deep each touching pair of members overlaps.</summary>
+    static void CollectOverlaps(IReadOnlyList<Friend> friends, List<float> into)
+    {
+        float d = 2f * CrowdTemplates.MemberRadius;
+        for (int a = 0; a < friends.Count; a++)
+        {
+            var pa = friends[a].Transform.Position;
+            for (int b = a + 1; b < friends.Count; b++)
+            {
+                var pb = friends[b].Transform.Position;
+                float overlap = d - Vector2.Distance(new Vector2(pa.X, pa.Z), new Vector2(pb.X, pb.Z));
+                if (overlap > 0f)
+                {
+                    into.Add(overlap);
+                }
+            }
+        }
     }
 }

@@ -50,4 +50,25 @@ public class CrowdMarksTests
         Assert.Equal(0, marks.Count);
         Assert.Empty(Alphas());
     }
+
+    [Theory]
+    [InlineData(-3f, 0.5f)]
+    [InlineData(0.7f, 0.3f)]
+    [InlineData(0.95f, -1f)]
+    [InlineData(1.1f, -1f)]
+    public void A_mark_by_a_wall_shrinks_so_it_does_not_reach_over_it(float x, float radius)
+    {
+        using var solver = new CrowdSolver();
+        solver.SetStaticSolids([CrowdBox.Aligned(new Vector2(1.1f, 0f), new Vector2(0.1f, 5f), 0f, 2f)], []);
+        var marks = new CrowdMarks();
+
+        bool added = marks.AddWithin(solver, new Vector3(x, 0f, 0f), 0.5f, Color.Red);
+
+        Assert.Equal(radius > 0f, added);
+        Assert.Equal(added ? 1 : 0, marks.Count);
+        if (added)
+        {
+            Assert.Equal(radius, marks[0].Radius, 4);
+        }
+    }
 }
