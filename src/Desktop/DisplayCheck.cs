@@ -43,6 +43,10 @@ public static partial class DisplayCheck
         string shown = Game.StageText.Clean(display, 60);
         try
         {
+            // The window's GLFW calls XInitThreads, which Xlib wants before any other call of the
+            // process; a connection opened first leaves Xlib unprepared for its threads, and the
+            // process crashes later, now and then, inside the window code.
+            _ = XInitThreads();
             nint connection = XOpenDisplay(display);
             if (connection == 0)
             {
@@ -65,6 +69,9 @@ public static partial class DisplayCheck
             return "HexCrowd cannot load libX11.so.6, which its window needs: install the X11 client library (libx11-6).";
         }
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);

@@ -32,9 +32,7 @@ internal static class CrowdBenchRun
         camera.Orthographic = true;
         camera.OrthographicSize = StageHalfWidth(stage) * 16f / 9f;
         var drawList = new DrawList();
-        using var peer = BuildPeer(stage);
-        var peerPlayer = new Vector2(Player.StartPosition.X, Player.StartPosition.Z);
-        float peerTime = 0f;
+        using var peer = new CrowdBenchPeer(stage);
 
         // Sized up front: a list growing inside a timed round would count as the game's allocation.
         var tick = new List<double>(Rounds * TicksPerRound);
@@ -51,7 +49,7 @@ internal static class CrowdBenchRun
 
         for (int i = 0; i < PeerWarmupTicks; i++)
         {
-            PeerTick(peer, stage, ref peerPlayer, ref peerTime);
+            peer.Tick();
         }
 
         var sw = new Stopwatch();
@@ -80,7 +78,7 @@ internal static class CrowdBenchRun
             for (int i = 0; i < TicksPerRound; i++)
             {
                 sw.Restart();
-                PeerTick(peer, stage, ref peerPlayer, ref peerTime);
+                peer.Tick();
                 bare.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
@@ -105,61 +103,6 @@ internal static class CrowdBenchRun
         }
 
         return far;
-    }
-
-    /// <summary>The same crowd as capsules on the stage's own floors and walls, at the followers' places.</summary>
-    static BareCrowdPeer BuildPeer(CrowdBenchStage stage)
-    {
-        // One step settles the stage's colliders into the crowd system, which reads them as boxes.
-        stage.Frame();
-        var crowd = CrowdSystem.Of(stage.Host.Scene);
-        var feet = new Vector3[stage.Friends.Count];
-        for (int i = 0; i < feet.Length; i++)
-        {
-            feet[i] = stage.Friends[i].Transform.Position;
-        }
-
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var room in stage.StageLayout.Rooms)
-        {
-            min = Vector2.Min(min, new Vector2(room.Centre.X, room.Centre.Z) - new Vector2(HexGrid.Circumradius));
-            max = Vector2.Max(max, new Vector2(room.Centre.X, room.Centre.Z) + new Vector2(HexGrid.Circumradius));
-        }
-
-        var floor = new CrowdBox
-        {
-            Center = (min + max) * 0.5f,
-            AxisX = Vector2.UnitX,
-            HalfExtents = (max - min) * 0.5f,
-            MinY = -0.5f,
-            MaxY = 0f,
-        };
-        var peer = new BareCrowdPeer(feet, [floor], crowd.StaticBoxes, CrowdTemplates.MemberRadius, 1f)
-        {
-            Speed = CrowdTemplates.FollowerSpeed,
-            StopDistance = Friend.StopDistance,
-        };
-        return peer;
-    }
-
-    /// <summary>The peer's own player walks the benchmark's circle; each capsule heads for the point
-    /// its follower heads for: the anchor behind that player plus the follower's scatter offset.</summary>
-    static void PeerTick(BareCrowdPeer peer, CrowdBenchStage stage, ref Vector2 player, ref float time)
-    {
-        var stick = CrowdBenchStage.Stick(time);
-        player += stick * CrowdTemplates.PlayerSpeed * Clock.FixedStep;
-        var heading = stick == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(stick);
-        var anchor = player - heading * 1.2f;
-        var friends = stage.Friends;
-        for (int i = 0; i < peer.Count; i++)
-        {
-            var o = friends[i].ScatterOffset;
-            peer.SetGoal(i, anchor + new Vector2(o.X, o.Z));
-        }
-
-        peer.Step(Clock.FixedStep);
-        time += Clock.FixedStep;
     }
 
     static double Median(List<double> values)

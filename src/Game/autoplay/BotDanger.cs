@@ -19,8 +19,6 @@ internal sealed class BotDanger
     const float SawCost = 300f;
     const float HoleCost = 900f;
     const float BadGateCost = 80f;
-    const int BigCrowd = 20;
-    const float WallBand = 1.8f;
 
     readonly Dictionary<EnemyEye, (float Range, float HalfAngle)> _cones = [];
 
@@ -84,19 +82,6 @@ internal sealed class BotDanger
 
             float cost = BadGateCost + (20f * MathF.Min(ourCount - after, 20));
             PaintBox(map, gate, cost);
-        }
-
-        // A big crowd shoves its leader about: keep it off the walls, where the shove pins it.
-        if (ourCount >= BigCrowd)
-        {
-            var wall = map.WallDistance;
-            for (int i = 0; i < Extra.Length; i++)
-            {
-                if (map.Open[i] && wall[i] < WallBand)
-                {
-                    Extra[i] += 6f * (WallBand - wall[i]) / WallBand;
-                }
-            }
         }
 
         foreach (var (at, until) in stuck)

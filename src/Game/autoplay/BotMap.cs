@@ -47,9 +47,6 @@ internal sealed class BotMap
     /// <summary>Cost of stepping onto a cell before any danger: 1, more near walls.</summary>
     public float[] BaseCost { get; }
 
-    /// <summary>Distance from each open cell to the nearest wall surface.</summary>
-    public float[] WallDistance { get; private set; } = [];
-
     /// <summary>Whether the goal door counted as open when the map was made.</summary>
     public bool GoalDoorOpen { get; private set; }
 
@@ -207,7 +204,6 @@ internal sealed class BotMap
                 nearest[i] = MathF.Min(nearest[i], DistanceToSegment(p, a, b) - half));
         }
 
-        WallDistance = nearest;
         for (int i = 0; i < Count; i++)
         {
             if (!onFloor[i] || nearest[i] < Clearance)

@@ -27,14 +27,15 @@ public abstract class CrowdMember : Human
     /// <summary>The member's place in the crowd system; none once it has died.</summary>
     public CrowdAgent? Agent => _agent;
 
-    /// <summary>The distance within which the member stands still before its scatter point.</summary>
-    protected abstract float StopAt { get; }
+    /// <summary>The distance within which a member (a follower or an enemy crowd's) stands still
+    /// before its scatter point; one figure for both, so the two crowds settle alike.</summary>
+    public const float StopDistance = 0.6f;
 
     public void SetTarget(Transform targetPos, Vector3 offset)
     {
         _targetPos = targetPos;
         _offset = offset;
-        _agent?.Follow(targetPos, offset, StopAt, _speed);
+        _agent?.Follow(targetPos, offset, StopDistance, _speed);
     }
 
     public int SetDamage(int power) => TakeDamage(power);

@@ -9,12 +9,7 @@ namespace HexCrowd.Game;
 /// </summary>
 public class Friend : CrowdMember
 {
-    /// <summary>The follower stops when its scatter point is nearer than this.</summary>
-    public static float StopDistance = 0.6f;
-
     internal Player? _player;
-
-    protected override float StopAt => StopDistance;
 
     public void Join(Player player, Action onDeath)
     {

@@ -5,7 +5,7 @@ namespace HexCrowd.Game;
 /// <summary>A dark cover over part of the stage that fades away once started.</summary>
 public class BlackRoom : Behaviour
 {
-    public static float DitherTime = 0.4f;
+    public const float DitherTime = 0.4f;
 
     public MeshRenderer[]? _renderer;
     internal bool _isDitherOn;

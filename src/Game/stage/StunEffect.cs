@@ -14,8 +14,8 @@ public class StunEffect : Behaviour
         Out = 3,
     }
 
-    public static float InTime = 0.5f;
-    public static float OutTime = 0.5f;
+    public const float InTime = 0.5f;
+    public const float OutTime = 0.5f;
 
     public Transform? _rotateRoot;
     internal readonly List<Transform> _stars = [];

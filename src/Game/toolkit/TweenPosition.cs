@@ -4,23 +4,14 @@ using HexCrowd.Platform;
 namespace HexCrowd.Game;
 
 /// <summary>Moves a UI rectangle's local position (not its anchored position); easing overshoot carries over.</summary>
-public class TweenPosition : TweenBase
+public class TweenPosition : TweenVector3<RectTransform>
 {
-    public Vector3 from;
-    public Vector3 to;
     public RectTransform? cacheRectTransform;
 
     /// <summary>The object's UI rectangle, looked up once.</summary>
     public RectTransform? rectTransform => cacheRectTransform ??= GetComponent<RectTransform>();
 
-    public override void OnUpdata(float val, bool isFinish)
-    {
-        var target = rectTransform;
-        if (target is null)
-        {
-            return;
-        }
+    protected override RectTransform? Target => rectTransform;
 
-        target.Transform.LocalPosition = from + (to - from) * val;
-    }
+    protected override void Apply(RectTransform target, Vector3 value) => target.Transform.LocalPosition = value;
 }

@@ -4,18 +4,14 @@ using HexCrowd.Platform;
 namespace HexCrowd.Game;
 
 /// <summary>Scales a transform; easing overshoot carries over.</summary>
-public class TweenScale3d : TweenBase
+public class TweenScale3d : TweenVector3<Transform>
 {
-    public Vector3 from;
-    public Vector3 to;
     public Transform? cacheTransform;
 
     /// <summary>The object's transform, kept in the cache field so the step does no lookup.</summary>
     public new Transform Transform => cacheTransform ??= base.Transform;
 
-    public override void OnUpdata(float val, bool isFinish)
-    {
-        var target = Transform;
-        target.LocalScale = from + (to - from) * val;
-    }
+    protected override Transform? Target => Transform;
+
+    protected override void Apply(Transform target, Vector3 value) => target.LocalScale = value;
 }

@@ -10,8 +10,8 @@ public sealed partial class CrowdSystem
     // Below this many members, waking the workers costs more than the pass.
     const int ParallelFrom = 4096;
 
-    // Per member id: its transform, and what was last written to it.
-    Transform?[] _transformOf = new Transform?[64];
+    // Per member id: its transform and what was last written to it, side by side (one cache
+    // miss per member in the write-back, not two).
     Written[] _written = new Written[64];
 
     // Members a chunk could not handle on a worker (another parent, a teleport), for the caller.
@@ -28,6 +28,7 @@ public sealed partial class CrowdSystem
 
     struct Written
     {
+        public Transform? Transform;
         public Vector3 Position;
         public float Yaw;
         public Quaternion Rotation;
@@ -36,16 +37,15 @@ public sealed partial class CrowdSystem
     void TrackTransform(CrowdAgent agent)
     {
         int id = agent._id;
-        if (id >= _transformOf.Length)
+        if (id >= _written.Length)
         {
-            int size = Math.Max(id + 1, _transformOf.Length * 2);
-            Array.Resize(ref _transformOf, size);
+            int size = Math.Max(id + 1, _written.Length * 2);
             Array.Resize(ref _written, size);
             Array.Resize(ref _movedFlag, size);
         }
 
         var t = agent.Transform;
-        _transformOf[id] = t;
+        _written[id].Transform = t;
         t.Crowd = this;
         t.CrowdId = id;
         Remember(id, agent.Transform.Position, CrowdAgent.YawOf(agent.Transform.Rotation));
@@ -54,10 +54,10 @@ public sealed partial class CrowdSystem
     void UntrackTransform(CrowdAgent agent)
     {
         int id = agent._id;
-        var t = _transformOf[id]!;
+        var t = _written[id].Transform!;
         t.Crowd = null;
         t.CrowdId = -1;
-        _transformOf[id] = null;
+        _written[id].Transform = null;
     }
 
     void Remember(int id, Vector3 position, float yaw)
@@ -133,7 +133,7 @@ public sealed partial class CrowdSystem
         try
         {
             // The parent of the first member stands for all; its world pose is read here, never on a worker.
-            SetCommonParent(_transformOf[ids[0]]!.Parent);
+            SetCommonParent(_written[ids[0]].Transform!.Parent);
             int chunks = (ids.Length + Chunk - 1) / Chunk;
             Run(_writeJob ??= WriteChunk, chunks, ids.Length);
             var positions = solver.PositionsDense;
@@ -144,7 +144,7 @@ public sealed partial class CrowdSystem
                 for (int k = 0; k < n; k++)
                 {
                     int slot = _deferred[c * Chunk + k];
-                    SetCommonParent(_transformOf[ids[slot]]!.Parent);
+                    SetCommonParent(_written[ids[slot]].Transform!.Parent);
                     Write(ids[slot], positions[slot], yaws[slot]);
                 }
             }
@@ -206,7 +206,7 @@ public sealed partial class CrowdSystem
                 continue;
             }
 
-            if (!ReferenceEquals(_transformOf[id]!.Parent, parent))
+            if (!ReferenceEquals(w.Transform!.Parent, parent))
             {
                 _deferred[chunk * Chunk + n++] = i;
                 continue;
@@ -220,8 +220,8 @@ public sealed partial class CrowdSystem
 
     void Write(int id, Vector3 p, float yaw)
     {
-        var t = _transformOf[id]!;
         ref var w = ref _written[id];
+        var t = w.Transform!;
         // A member walking straight keeps its facing: no trigonometry for it.
         if (yaw != w.Yaw || w.Rotation.W == 0f && w.Rotation.Y == 0f)
         {

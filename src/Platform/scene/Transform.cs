@@ -9,6 +9,7 @@ namespace HexCrowd.Platform;
 public sealed class Transform
 {
     readonly List<Transform> _children = [];
+    int _childCount;
     Transform? _parent;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
@@ -257,9 +258,9 @@ public sealed class Transform
             scale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
 
         if (worldPositionStays)
         {
@@ -282,8 +283,20 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+    }
+
+    void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
     }
 
     /// <summary>Sets the local pose without telling a crowd that watches this transform (the
@@ -303,7 +316,9 @@ public sealed class Transform
             crowd.NoteMoved(CrowdId);
         }
 
-        if (_worldDirty && _children.Count == 0)
+        // The count is kept here so a leaf (a crowd member, written by the thousand) is marked
+        // without touching its empty child list.
+        if (_worldDirty && _childCount == 0)
         {
             return;
         }

@@ -1,26 +1,59 @@
+using System.Diagnostics;
 using HexCrowd.Desktop;
 
 namespace HexCrowd.Desktop.Tests.Display;
 
 public sealed class DisplayCheckTests
 {
+    /// <summary>
+    /// The game started on a display it cannot open says so in one line and exits 1. It runs as a
+    /// process of its own, as a player starts it: the check talks to Xlib, and in this test process
+    /// windows have come and gone already, which is not the state a starting game is in.
+    /// </summary>
     [Theory]
     [InlineData(":77", null, "cannot open the display \":77\"")]
     [InlineData("garbage", "wayland-0", "cannot open the display \"garbage\"")]
     [InlineData("", "wayland-9", "draws through X11, but DISPLAY is not set")]
     [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    public void A_display_that_cannot_be_opened_is_one_line_before_raylib_tries(string? display, string? wayland, string said)
+    public async Task A_display_that_cannot_be_opened_is_one_line_and_exit_1_before_raylib_tries(string? display, string? wayland, string said)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        var problem = DisplayCheck.Probe(display, wayland);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(DisplayCheck).Assembly.Location);
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), $"hexcrowd-display-{Environment.ProcessId}"));
+        start.Environment["DISPLAY"] = display;
+        start.Environment["WAYLAND_DISPLAY"] = wayland;
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
 
-        Assert.NotNull(problem);
-        Assert.Contains(said, problem, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', problem);
+        if (wayland is null)
+        {
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var game = Process.Start(start)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(limit.Token);
+        await stdout;
+        var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains(lines, l => l.Contains(said, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("   at ", StringComparison.Ordinal));
     }
 
     [Fact]

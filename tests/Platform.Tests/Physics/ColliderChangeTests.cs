@@ -138,6 +138,42 @@ public class ColliderChangeTests
         }
     }
 
+    [Fact]
+    public void Hulls_of_the_same_points_each_keep_their_own_scale_centre_and_place()
+    {
+        var host = Host();
+        Vector3[] cube = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 1, -0.5f), new(0.5f, 1, -0.5f), new(-0.5f, 1, 0.5f), new(0.5f, 1, 0.5f)];
+        SceneObject Hull(string name, Vector3 at, float scale, Vector3 centre)
+        {
+            var o = new SceneObject(name);
+            o.Transform.Position = at;
+            o.Transform.LocalScale = new Vector3(scale);
+            var m = o.AddComponent<MeshCollider>();
+            m.Points = cube;
+            m.Center = centre;
+            return o;
+        }
+
+        Hull("Small", new Vector3(0, 0, 0), 1f, Vector3.Zero);
+        Hull("Big", new Vector3(10, 0, 0), 3f, Vector3.Zero);
+        var moved = Hull("Shifted", new Vector3(20, 0, 0), 1f, new Vector3(0, 0, 2f));
+        host.Step(1);
+
+        Assert.Equal(["Small"], Query(new Vector3(0.4f, 0.5f, 0)));
+        Assert.Empty(Query(new Vector3(0.7f, 0.5f, 0)));
+        Assert.Equal(["Big"], Query(new Vector3(11.4f, 2.5f, 0)));
+        // The centre moves the body's origin, not the hull: the hull stays where its points are.
+        Assert.Equal(["Shifted"], Query(new Vector3(20, 0.5f, 0.4f)));
+        Assert.Empty(Query(new Vector3(20, 0.5f, 2f)));
+
+        // A second stage made of the same pieces gets the same shapes.
+        SceneObject.Destroy(moved);
+        host.Step(1);
+        Hull("Again", new Vector3(20, 0, 0), 1f, new Vector3(0, 0, 2f));
+        host.Step(1);
+        Assert.Equal(["Again"], Query(new Vector3(20, 0.5f, 0.4f)));
+    }
+
     static List<string> Query(Vector3 at)
     {
         var results = new List<Collider>();

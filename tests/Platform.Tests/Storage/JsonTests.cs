@@ -10,7 +10,10 @@ public sealed class JsonTests
 
     public abstract class NamedRecord
     {
+        // A writable static on purpose: the records' writer must leave it out.
+#pragma warning disable CA2211
         public static int Shared = 9;
+#pragma warning restore CA2211
 
         public abstract string FileName { get; }
     }

@@ -45,6 +45,9 @@ public static class GuardTemplates
         capsule.Height = BodyHeight;
         capsule.Center = new Vector3(0f, BodyHeight * 0.5f + 0.03f, 0f);
 
+        // A soft shadow under the guard, like the crowd's: it shows where it stands and how tall it is.
+        root.AddComponent<BlobShadow>().Radius = BodyRadius * 1.3f;
+
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = PatrolSpeed;
         agent.AngularSpeed = 540f;

@@ -72,6 +72,7 @@ public static class CrowdTemplates
         var (body, capsule) = CharacterBody.Add(root, 0.3f, 1.1f);
         root.Layer = CrowdLayers.Leader;
         root.AddComponent<CrowdLeader>().Radius = 0.3f;
+        root.AddComponent<BlobShadow>().Radius = 0.4f;
         var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Crowd, 1.15f);
         var player = root.AddComponent<Player>();
         player._rigidbody = body;
@@ -105,6 +106,7 @@ public static class CrowdTemplates
         var leaderObj = new SceneObject("EnemyGroup", root.Transform);
         var (body, _) = CharacterBody.Add(leaderObj, 0.3f, 1.1f);
         leaderObj.AddComponent<CrowdLeader>().Radius = 0.3f;
+        leaderObj.AddComponent<BlobShadow>().Radius = 0.4f;
         var model = CharacterFigure.Build(Pivot(leaderObj.Transform), Palette.Enemy, 1.15f);
         var leader = leaderObj.AddComponent<EnemyGroup>();
         leader._rigidbody = body;
