@@ -1,5 +1,5 @@
-using HexCrowd.Game;
 using BenchmarkDotNet.Attributes;
+using HexCrowd.Game;
 
 namespace HexCrowd.Bench;
 

@@ -174,26 +174,26 @@ internal sealed class QueryGrid
         switch (_kind[e])
         {
             case Kind.Sphere:
-            {
-                float rr = radius + _dims[e].X;
-                return Vector3.DistanceSquared(center, _pos[e]) <= rr * rr;
-            }
+                {
+                    float rr = radius + _dims[e].X;
+                    return Vector3.DistanceSquared(center, _pos[e]) <= rr * rr;
+                }
 
             case Kind.Capsule:
-            {
-                var local = Vector3.Transform(center - _pos[e], _invRot[e]);
-                float half = _dims[e].Y;
-                float y = local.Y < -half ? local.Y + half : local.Y > half ? local.Y - half : 0f;
-                float rr = radius + _dims[e].X;
-                return local.X * local.X + y * y + local.Z * local.Z <= rr * rr;
-            }
+                {
+                    var local = Vector3.Transform(center - _pos[e], _invRot[e]);
+                    float half = _dims[e].Y;
+                    float y = local.Y < -half ? local.Y + half : local.Y > half ? local.Y - half : 0f;
+                    float rr = radius + _dims[e].X;
+                    return local.X * local.X + y * y + local.Z * local.Z <= rr * rr;
+                }
 
             case Kind.Box:
-            {
-                var local = Vector3.Transform(center - _pos[e], _invRot[e]);
-                var d = Vector3.Max(Vector3.Abs(local) - _dims[e], Vector3.Zero);
-                return d.LengthSquared() <= radius * radius;
-            }
+                {
+                    var local = Vector3.Transform(center - _pos[e], _invRot[e]);
+                    var d = Vector3.Max(Vector3.Abs(local) - _dims[e], Vector3.Zero);
+                    return d.LengthSquared() <= radius * radius;
+                }
 
             default:
                 return PhysicsWorld.SphereOverlaps(center, radius, _entries[e]._shape!);

@@ -294,21 +294,21 @@ public class Rigidbody : Behaviour
 
                 break;
             case MotionType.Kinematic:
-            {
-                TargetPose(out var p, out var q);
-                var pos = body.Position.ToNumerics();
-                var rot = body.Orientation.ToNumerics();
-                var v = (p - pos) / dt;
-                var w = JitterMath.AngularVelocity(rot, q, dt);
-                body.Velocity = v.ToJ();
-                body.AngularVelocity = w.ToJ();
-                if (!body.IsActive && (v != Vector3.Zero || w != Vector3.Zero))
                 {
-                    body.SetActivationState(true);
-                }
+                    TargetPose(out var p, out var q);
+                    var pos = body.Position.ToNumerics();
+                    var rot = body.Orientation.ToNumerics();
+                    var v = (p - pos) / dt;
+                    var w = JitterMath.AngularVelocity(rot, q, dt);
+                    body.Velocity = v.ToJ();
+                    body.AngularVelocity = w.ToJ();
+                    if (!body.IsActive && (v != Vector3.Zero || w != Vector3.Zero))
+                    {
+                        body.SetActivationState(true);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             default:
                 if (Transform.Version != _writtenVersion)

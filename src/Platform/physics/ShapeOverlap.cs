@@ -44,21 +44,21 @@ internal static class ShapeOverlap
         switch (other)
         {
             case SphereShape sphere:
-            {
-                var d = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
-                hit = d.LengthSquared() <= sphere.Radius * sphere.Radius;
-                return true;
-            }
+                {
+                    var d = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
+                    hit = d.LengthSquared() <= sphere.Radius * sphere.Radius;
+                    return true;
+                }
 
             case CapsuleShape capsule when IsUpright(q) && IsUpright(otherBody.Orientation.ToNumerics()):
-            {
-                // A vertical segment against a box with a vertical axis: the distance splits per axis.
-                float dx = MathF.Max(0f, MathF.Abs(local.X) - half.X);
-                float dy = MathF.Max(0f, MathF.Abs(local.Y) - capsule.Length * 0.5f - half.Y);
-                float dz = MathF.Max(0f, MathF.Abs(local.Z) - half.Z);
-                hit = dx * dx + dy * dy + dz * dz <= capsule.Radius * capsule.Radius;
-                return true;
-            }
+                {
+                    // A vertical segment against a box with a vertical axis: the distance splits per axis.
+                    float dx = MathF.Max(0f, MathF.Abs(local.X) - half.X);
+                    float dy = MathF.Max(0f, MathF.Abs(local.Y) - capsule.Length * 0.5f - half.Y);
+                    float dz = MathF.Max(0f, MathF.Abs(local.Z) - half.Z);
+                    hit = dx * dx + dy * dy + dz * dz <= capsule.Radius * capsule.Radius;
+                    return true;
+                }
 
             default:
                 hit = false;
