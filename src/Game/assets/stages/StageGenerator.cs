@@ -105,7 +105,7 @@ public static class StageGenerator
             for (int step = 0; step < steps; step++)
             {
                 bool fork = step > 0 && step < steps - 1 && Chance(30 + 15 * _difficulty);
-                at = fork ? Fork(at, step) : Single(at, step, step == 0, calm: step == steps - 1 && _difficulty >= 2);
+                at = fork ? Fork(at, step) : Single(at, step, step == 0, last: step == steps - 1);
             }
 
             // The last room before the goal: the key (difficulty 2 and up) sits here, a few steps
@@ -126,20 +126,23 @@ public static class StageGenerator
         }
 
         /// <summary>One room straight on; most carry followers, the later ones a fight or a hazard.</summary>
-        /// <param name="calm">The key's room: no guard there, the alarm would catch the player at once.</param>
-        Room Single(Room from, int step, bool first, bool calm)
+        /// <param name="last">The room before the goal: it holds the key, so no guard (the alarm would
+        /// catch the player at once), and the way in multiplies what was gathered.</param>
+        Room Single(Room from, int step, bool first, bool last)
         {
             var (side, dq, dr) = s_forward[first ? 0 : Draw(0, 2)];
             var room = Add($"room{step + 1}", from.Q + dq, from.R + dr);
             from.Sides[side] = "doorway";
-            string? gate = first ? $"\"op\": \"add\", \"value\": {Draw(3, 6 + 4 * _difficulty)}" : HelpfulGate();
+            string? gate = first ? $"\"op\": \"add\", \"value\": {Draw(3, 6 + 4 * _difficulty)}"
+                : last ? $"\"op\": \"multi\", \"value\": {Draw(2, 2 + _difficulty)}"
+                : HelpfulGate();
             if (gate is not null)
             {
                 _walls.Add($"{{ \"kind\": \"gate\", {gate}, \"room\": \"{from.Id}\", \"side\": \"{side}\" }}");
                 Apply(gate);
             }
 
-            Furnish(room, step, calm);
+            Furnish(room, step, calm: last);
             return room;
         }
 
