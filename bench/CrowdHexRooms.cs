@@ -69,9 +69,11 @@ internal sealed class CrowdHexRooms : IDisposable
 
     public BareCrowdPeer? Peer { get; private set; }
 
-    public CrowdSolver BuildSolver(int threads)
+    public CrowdSolver BuildSolver(int threads, int? iterations = null)
     {
-        var s = new CrowdSolver(new CrowdSettings { Threads = threads, MaxMembers = Math.Max(20000, Members) });
+        var settings = new CrowdSettings { Threads = threads, MaxMembers = Math.Max(20000, Members) };
+        settings.Iterations = iterations ?? settings.Iterations;
+        var s = new CrowdSolver(settings);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         foreach (var c in _rooms)

@@ -6,7 +6,7 @@ namespace HexCrowd.Bench;
 /// The crowd solver (1, 4, all threads) and its bare Jitter2 peer side by side in one process:
 /// rounds of steps taken in turn, so the load of a shared machine falls on all of them alike;
 /// prints the median step of each and the solver's bytes allocated per step.
-/// Run: <c>dotnet run -c Release --project bench -- --crowd-rounds [members...]</c>.
+/// Run: <c>dotnet run -c Release --project bench -- --crowd-rounds [--iterations N] [members...]</c>.
 /// </summary>
 internal static class CrowdRounds
 {
@@ -14,18 +14,19 @@ internal static class CrowdRounds
     const int Rounds = 12;
     const int StepsPerRound = 25;
 
-    public static void Run(IEnumerable<int> sizes)
+    public static void Run(IEnumerable<int> sizes, int? iterations)
     {
-        Console.WriteLine($"crowd rounds: {Rounds} rounds of {StepsPerRound} steps after {WarmUp} warm-up, medians, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"crowd rounds: {Rounds} rounds of {StepsPerRound} steps after {WarmUp} warm-up, medians, {Environment.ProcessorCount} cores, " +
+            $"{iterations ?? new HexCrowd.Platform.CrowdSettings().Iterations} iterations");
         foreach (int n in sizes)
         {
             var subjects = new (string Name, CrowdHexRooms Rooms, Action Step, List<double> Times)[4];
             var r1 = new CrowdHexRooms(n);
-            r1.BuildSolver(1);
+            r1.BuildSolver(1, iterations);
             var r4 = new CrowdHexRooms(n);
-            r4.BuildSolver(4);
+            r4.BuildSolver(4, iterations);
             var rAll = new CrowdHexRooms(n);
-            rAll.BuildSolver(0);
+            rAll.BuildSolver(0, iterations);
             var rBare = new CrowdHexRooms(n);
             rBare.BuildPeer();
             subjects[0] = ("solver 1", r1, r1.StepSolver, new List<double>(Rounds * StepsPerRound));

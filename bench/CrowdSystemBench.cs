@@ -13,8 +13,10 @@ namespace HexCrowd.Bench;
 /// crowd with its solids, write-back and triggers); <c>SolverOnly</c> steps the same crowd's
 /// solver alone with its anchor moved the same way; <c>Binding</c> is the crowd system's own work
 /// around a solver step (teleports, anchors, solids, floor, write-back, triggers), the solver step
-/// itself done untimed before each invocation. Each process prints the crowd's state hash after a
-/// fixed 300-step run: launches agree bit for bit.
+/// itself done untimed before each invocation (its workers may have gone to sleep by then, so
+/// <c>Binding</c> includes waking them, which a real step, writing back straight after the
+/// solver, does not pay: <c>Scene</c> minus <c>SolverOnly</c> is the fairer share). Each process
+/// prints the crowd's state hash after a fixed 300-step run: launches agree bit for bit.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -1,5 +1,4 @@
 using System.Text;
-using HexCrowd.Game.Tests.Flow;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Autoplay;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HexCrowd.Game;
-using HexCrowd.Game.Tests.Crowd;
 
 namespace HexCrowd.Game.Tests.Autoplay;
 
@@ -9,8 +8,8 @@ public class CrowdEscapeWatchTests
     [Fact]
     public void A_member_seen_outside_every_room_counts_once_and_makes_the_warning_line()
     {
-        var s = new CrowdStage(CrowdStage.OneRoom());
-        s.GiveFollowers(3);
+        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        s.JoinFollowers(3);
         var watch = new CrowdEscapeWatch();
         watch.Sample(s.Host.Scene);
         Assert.Equal(0, watch.Escaped);

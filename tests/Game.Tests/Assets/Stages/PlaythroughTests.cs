@@ -1,0 +1,378 @@
+using HexCrowd.Game;
+
+namespace HexCrowd.Game.Tests.Assets.Stages;
+
+/// <summary>Each stage played through the joystick along a route a person would take.</summary>
+public class PlaythroughTests
+{
+    [Fact]
+    public void Breakable_walls_burst_on_the_way_and_the_solid_ones_stand()
+    {
+        using var rig = new StageRig("stage07.json").ToPlay();
+
+        bool cleared = rig.Clear(
+            rig.In("start", 0, 2.2f),
+            rig.In("hall", 0, -1.5f),
+            rig.In("hall", 0, 2.6f),
+            rig.In("nook", 0.5f, 0),
+            rig.In("hall", 0, 3f));
+
+        Assert.True(cleared);
+        var walls = rig.Stage.GetComponentsInChildrenList<Wall>();
+        Assert.All(walls.Where(w => w.IsDestroyEnable), w => Assert.True(w.IsDestroyed));
+        Assert.All(walls.Where(w => !w.IsDestroyEnable), w => Assert.False(w.IsDestroyed));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 16, 20);
+    }
+
+    [Fact]
+    public void Saws_cost_the_crowd_on_touch_and_poppers_only_pop()
+    {
+        using var rig = new StageRig("stage08.json").ToPlay();
+
+        bool cleared = rig.Clear(
+            rig.In("start", -2.5f, 1),
+            rig.In("start", 2.5f, 1),
+            rig.In("start", 0, 3),
+            rig.In("hall", 0, -2.5f),
+            rig.In("hall", -1, -1),
+            rig.In("hall", -2.5f, 2),
+            rig.In("hall", 2, 2.6f),
+            rig.In("hall", 4.2f, 2.6f),
+            rig.In("yard", -2.5f, -1.5f),
+            rig.In("yard", 0, -2.5f),
+            rig.In("yard", 0, 0.5f),
+            rig.In("yard", 0, 4));
+
+        Assert.True(cleared);
+        var poppers = rig.Stage.GetComponentsInChildrenList<Bubblepop>();
+        Assert.All(poppers, p => Assert.False(p._pushPoint!.SceneObject.ActiveSelf));
+        // Fifteen gathered and four from the gate; the followers' scatter takes some into the blades.
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 5, 18);
+    }
+
+    [Fact]
+    public void A_guard_that_chases_over_the_cracked_tiles_falls_and_the_player_crosses_on_a_whole_one()
+    {
+        using var rig = new StageRig("stage09.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("moat", 0, -3)));
+        Assert.Equal(Enemy.State.Idle, guard.CurrentState);
+        Assert.True(rig.Walk(rig.In("moat", 0, -0.6f), reach: 0.2f));
+        rig.Host.StepSeconds(1.5f);
+
+        Assert.Equal(Enemy.State.Fall, guard.CurrentState);
+        Assert.Single(tiles, t => t.IsCollapse);
+        Assert.True(rig.Clear(rig.In("moat", -2, -0.5f), rig.In("moat", -2, 3.2f), rig.In("moat", 0, 4.2f)));
+    }
+
+    [Fact]
+    public void The_arena_crowd_falls_only_to_the_crowd_gathered_on_the_way()
+    {
+        using var rig = new StageRig("stage10.json").ToPlay();
+
+        bool cleared = rig.Clear(
+            rig.In("start", 1.5f, 2),
+            rig.In("east", -2.5f, -1.5f),
+            rig.In("east", 0, 0),
+            rig.In("rise", 0, -3),
+            rig.In("rise", -1.5f, 0.5f),
+            rig.In("hall", 0, 0),
+            rig.In("arena", 0, -3.5f),
+            rig.In("arena", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.All(rig.Stage.GetComponentsInChildrenList<EnemyGroup>(), e => Assert.True(e.IsDeath));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 5, 11);
+    }
+
+    [Fact]
+    public void The_arena_crowd_beats_a_player_who_leaves_followers_behind()
+    {
+        using var rig = new StageRig("stage10.json").ToPlay();
+
+        rig.Walk(rig.In("start", 1.5f, 2));
+        rig.Walk(rig.In("east", -2.5f, -1.5f));
+        rig.Walk(rig.In("east", -1.2f, 3));
+        rig.Walk(rig.In("rise", -1.5f, 0.5f));
+        rig.Walk(rig.In("hall", 0, 0));
+        rig.Walk(rig.In("arena", 0, -3.5f));
+        rig.Walk(rig.In("arena", 0, 3.5f));
+        rig.Release();
+        rig.Host.StepSeconds(2f);
+
+        Assert.True(rig.Player.IsGameOver());
+    }
+
+    [Fact]
+    public void The_times_five_gate_makes_a_crowd_big_enough_for_fifty_five_reds()
+    {
+        using var rig = new StageRig("stage12.json").ToPlay();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("fork", 0, -1)));
+        Assert.True(rig.Walk(rig.In("east", -2.5f, -1.5f)));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 70, 75);
+        bool cleared = rig.Clear(rig.In("east", -2.5f, 1.5f), rig.In("plaza", 0, 0), rig.In("field", 0, -1), rig.In("field", 0, 3));
+
+        Assert.True(cleared);
+        // Seventy-odd against fifty-five, one for one: about fifteen walk on.
+        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 10, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
+    }
+
+    [Fact]
+    public void The_open_doors_lead_round_the_ones_that_stay_shut()
+    {
+        using var rig = new StageRig("stage11.json").ToPlay();
+        var doors = rig.Stage.GetComponentsInChildrenList<Door>();
+
+        // The start's north door refuses; the north-east one swings.
+        Assert.False(rig.Walk(rig.In("hall", 0, -3), maxFrames: 150));
+        bool cleared = rig.Clear(
+            rig.In("start", 0, 2),
+            rig.In("start", 3.2f, 1.8f),
+            rig.In("east", -2.5f, -1),
+            rig.In("east", 0, -1.5f),
+            rig.In("east", 3.2f, 1.8f),
+            rig.In("bend", -2.5f, -1.5f),
+            rig.In("bend", 0, -1),
+            rig.In("bend", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.Contains(doors, d => d.CurrentType == Door.DoorType.Close);
+        Assert.Equal(3, doors.Count(d => d.CurrentType == Door.DoorType.Open));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 14, 17);
+    }
+
+    [Fact]
+    public void The_goal_door_holds_until_the_key_is_brought()
+    {
+        using var rig = new StageRig("stage13.json").ToPlay();
+        var goalDoor = rig.Stage.GetComponentsInChildrenList<Door>().Single(d => d.IsGoalDoor);
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.False(rig.Walk(rig.In("goal", 0, -3), maxFrames: 300));
+        Assert.Equal(Door.DoorType.None, goalDoor.CurrentType);
+        bool cleared = rig.Clear(
+            rig.In("hall", 3.2f, 1.8f),
+            rig.In("side", 0, 0),
+            rig.In("hall", 0, 0),
+            rig.In("hall", -3.2f, 1.8f),
+            rig.In("vault", 1, -1.5f),
+            rig.In("vault", -1, 1.5f),
+            rig.In("hall", -2, 1.5f),
+            rig.In("hall", 0, 3.5f));
+
+        Assert.True(cleared);
+        Assert.Equal(Door.DoorType.Open, goalDoor.CurrentType);
+        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
+    }
+
+    [Fact]
+    public void A_walk_into_the_guards_back_stuns_it_and_the_way_past_it_is_free()
+    {
+        using var rig = new StageRig("stage14.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+
+        Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("start", 2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("hall", 0, -3)));
+        Assert.True(rig.Walk(rig.In("hall", 0, 1.4f), reach: 0.3f));
+        rig.Host.StepSeconds(1f);
+
+        Assert.True(guard.IsDeath);
+        int crowd = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Clear(rig.In("hall", -1.4f, 2.2f), rig.In("hall", -0.5f, 4.2f)));
+        Assert.Equal(crowd, rig.Player.GetPlayerAndFriendNum());
+    }
+
+    [Fact]
+    public void The_patrol_corridor_is_crossed_behind_each_guards_back_and_the_key_opens_the_way_out()
+    {
+        using var rig = new StageRig("stage15.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        string[] corridor = ["c1", "c2", "c3"];
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)));
+        for (int i = 0; i < corridor.Length; i++)
+        {
+            var guard = guards[i];
+            float middle = rig.In(corridor[i], 0, 0).X;
+            // Past the middle of its beat and walking on, away from the way through.
+            Assert.True(rig.WaitUntil(() => guard.Transform.Position.X > middle + 1f && guard.Transform.Forward.X > 0.7f), $"guard {i} never walked east past the middle; game over {rig.Player.IsGameOver()}, guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position} facing {g.Transform.Forward}"))}, player {rig.Player.Transform.Position}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, -2)), $"caught entering {corridor[i]}: game over {rig.Player.IsGameOver()}, guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position} facing {g.Transform.Forward}"))}, player {rig.Player.Transform.Position}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, 2)), $"caught crossing {corridor[i]}");
+            Assert.True(rig.Walk(rig.In(corridor[i], 0, 4.2f)), $"caught behind the screen in {corridor[i]}");
+        }
+
+        Assert.All(guards, g => Assert.False(g.IsPlayerTracking, $"guard at {g.Transform.Position} tracks; player at {rig.Player.Transform.Position}"));
+        Assert.True(rig.Clear(rig.In("vault", 0, -2), rig.In("vault", 1.5f, 1.5f), rig.In("vault", 3.4f, 2)));
+        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 34, 38);
+    }
+
+    [Fact]
+    public void The_turning_guards_are_passed_by_stunning_the_middle_one_and_crossing_while_the_corners_look_away()
+    {
+        using var rig = new StageRig("stage16.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (middle, west, east) = (guards[0], guards[1], guards[2]);
+        static bool Faces(Enemy g, float x, float z) => g.CurrentState == Enemy.State.Idle && g.Transform.Forward.X * x + g.Transform.Forward.Z * z > 0.99f;
+
+        Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)));
+        Assert.True(rig.WaitUntil(() => Faces(middle, 0, 1)), "the middle guard never faced north");
+        Assert.True(rig.Walk(rig.In("hall", 0, -2.3f), reach: 0.3f));
+        rig.Host.StepSeconds(0.8f);
+        Assert.True(middle.IsDeath, "the middle guard was not stunned from behind");
+        // A stunned guard's body is solid to the player: step round it, to its side, where it will
+        // not see the player when it wakes, and cross as soon as the corners face the walls.
+        Assert.True(rig.Walk(middle.Transform.Position + new System.Numerics.Vector3(1.1f, 0f, 0f), reach: 0.3f));
+        Assert.True(rig.WaitUntil(() => Faces(west, -1, 0) && Faces(east, 1, 0), 400), "the corner guards never both faced the walls");
+        Assert.True(rig.Walk(rig.In("hall", 0.6f, 4.6f)));
+
+        Assert.All(guards, g => Assert.False(g.IsPlayerTracking, $"guard at {g.Transform.Position} tracks; player at {rig.Player.Transform.Position}"));
+        Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 2.2f, 1.6f), rig.In("vault", 3.4f, 2)));
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 17, 19);
+    }
+
+    [Fact]
+    public void The_guard_that_chases_the_player_onto_the_bridge_breaks_it_and_falls()
+    {
+        using var rig = new StageRig("stage17.json").ToPlay();
+        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("guardroom", -2.5f, -1)));
+        Assert.True(rig.Walk(rig.In("guardroom", 0, 4)));
+        Assert.True(guard.IsPlayerTracking, "the guard by the bridge did not see the player");
+        Assert.True(rig.Walk(rig.In("bridge", 0, 1)), $"caught on the way to the bridge: guard {guard.CurrentState} at {guard.Transform.Position}, player {rig.Player.Transform.Position} crowd {rig.Player.GetPlayerAndFriendNum()} over {rig.Player.IsGameOver()}");
+        rig.WaitUntil(() => guard.CurrentState == Enemy.State.Fall, 120);
+
+        Assert.Equal(Enemy.State.Fall, guard.CurrentState);
+        Assert.Single(tiles, t => t.IsCollapse);
+        Assert.True(rig.Clear(rig.In("bridge", 0, 4), rig.In("vault", 2, -1), rig.In("vault", -1, 1.5f), rig.In("vault", -3.4f, 2)));
+        // The members that stood on the tile went down with the guard; the rest walk on.
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 10, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
+    }
+
+    [Fact]
+    public void The_saw_mill_is_won_on_the_times_three_road()
+    {
+        using var rig = new StageRig("stage18.json").ToPlay();
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("start", 3.2f, 1.8f)));
+        Assert.True(rig.Walk(rig.In("mill", -3.5f, -2)));
+        Assert.True(rig.Walk(rig.In("mill", -0.2f, -0.6f)));
+        Assert.True(rig.Walk(rig.In("mill", 1.5f, 0)));
+        Assert.True(rig.Walk(rig.In("mill", 0.2f, 2.6f)));
+        Assert.True(rig.Walk(rig.In("fork", 0, -1)));
+        int beforeGate = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In("left", 2.5f, -1.5f)));
+        int afterGate = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(afterGate >= 30, $"only {afterGate} after the times-three gate, {beforeGate} before");
+        Assert.True(rig.Walk(rig.In("left", 0, 0)));
+        Assert.True(rig.Walk(rig.In("left", -2, 1.5f)));
+        int beforeFight = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In("left", 0, 3.5f)), $"lost in the left room with {beforeFight}: at {rig.Player.Transform.Position}, reds {string.Join(", ", rig.Stage.GetComponentsInChildrenList<EnemyGroup>().Select(e => $"{e.Transform.Position} {e._enemyFriendList.Count(m => !m.IsDeath)}"))}");
+        bool cleared = rig.Clear(rig.In("arena", 0, -2), rig.In("arena", 0, 4));
+
+        Assert.True(cleared, $"crowd {rig.Player.GetPlayerAndFriendNum()}, {beforeFight} before the fight");
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 5);
+    }
+
+    [Fact]
+    public void The_guard_house_is_cleared_behind_the_pacer_through_the_court_and_past_the_keys_keeper()
+    {
+        using var rig = new StageRig("stage19.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (pacer, keeper) = (guards[0], guards[1]);
+        float middle = rig.In("hall", 0, 0).X;
+
+        Assert.True(rig.Walk(rig.In("start", 0, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("start", 0, 3.5f)), Where(rig, guards));
+        Assert.True(rig.WaitUntil(() => pacer.Transform.Position.X > middle + 1f && pacer.Transform.Forward.X > 0.7f), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 0, 2.3f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", 3.4f, 2.2f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("wing", -2.5f, -1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("wing", 0, -0.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", -3.4f, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 3.4f, -2)), Where(rig, guards));
+        // Into its back: the attack starts on contact and pulls the player onto the guard.
+        rig.Walk(rig.In("vault", 1.9f, 0), reach: 0.3f, maxFrames: 120);
+
+        Assert.True(rig.WaitUntil(() => keeper.IsDeath, 60), "the key's keeper was not stunned; " + Where(rig, guards));
+        Assert.False(pacer.IsPlayerTracking);
+        Assert.True(rig.Walk(rig.In("vault", 1.6f, 3)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 0, 4.2f)), Where(rig, guards) + $" keeper down {keeper.IsDeath}");
+        Assert.True(rig.Clear());
+        Assert.True(rig.Player.GetPlayerAndFriendNum() > 15);
+    }
+
+
+    [Fact]
+    public void The_long_way_home_is_played_through_every_piece_to_the_goal()
+    {
+        using var rig = new StageRig("stage20.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (pacer, watcher) = (guards[0], guards[1]);
+        float middle = rig.In("corridor", 0, 0).X;
+
+        Assert.True(rig.Walk(rig.In("start", 2, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("start", 3.2f, 1.8f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("yard", -2.5f, -1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("yard", -2, 0.8f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("blades", 0, -2)), Where(rig, guards));
+        int doubled = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In("blades", -0.5f, 2.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, -2)), Where(rig, guards) + $" doubled {doubled}");
+        Assert.True(rig.Walk(rig.In("court", -3.4f, 2)), Where(rig, guards));
+        // In behind the pacer while it walks the far half of its beat, over the beat and through the screens' gap.
+        Assert.True(rig.WaitUntil(() => pacer.Transform.Position.X < middle - 1f && pacer.Transform.Forward.X < -0.7f), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("corridor", 2, -1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("corridor", 0, 1.4f)), Where(rig, guards));
+        Assert.False(pacer.IsPlayerTracking);
+        // The guard by the bridge sees the player now and follows it onto the cracked tiles.
+        Assert.True(rig.Walk(rig.In("corridor", 0, 4)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("bridge", 0, 1)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("bridge", 0, 4)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", -1.5f, -0.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 1.5f, 1.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("vault", 3.4f, 2)), Where(rig, guards));
+
+        Assert.True(rig.Clear(), Where(rig, guards));
+        Assert.Equal(Enemy.State.Fall, watcher.CurrentState);
+    }
+
+    [Theory]
+    [InlineData("east", 1, true)]
+    [InlineData("west", -1, false)]
+    public void The_crowd_ladder_is_climbed_only_by_the_times_two_road(string road, int side, bool wins)
+    {
+        using var rig = new StageRig("stage22.json").ToPlay();
+
+        foreach (var p in new[] { rig.In("start", 0, 2), rig.In("rung1", 0, -2), rig.In("rung1", 0, 2.5f), rig.In("rung2", 0, -2), rig.In("rung2", 1.5f * side, 1) })
+        {
+            Assert.True(rig.Walk(p), $"lost on the way to {p} with a crowd of {rig.Player.GetPlayerAndFriendNum()}");
+        }
+
+        // The side rooms mirror each other: in through the gate, round the followers, out to the last rung.
+        foreach (var p in new[] { rig.In(road, -2.5f * side, -1.5f), rig.In(road, -0.5f * side, 0.5f), rig.In(road, -3f * side, 1.5f), rig.In("rung3", 0, -2.5f), rig.In("rung3", 0, 3.5f) })
+        {
+            rig.Walk(p);
+        }
+
+        rig.Walk(rig.Layout.Goal.Position);
+        Assert.Equal(wins, rig.Player.IsGoal() && !rig.Player.IsGameOver());
+    }
+
+    static string Where(StageRig rig, IEnumerable<Enemy> guards) =>
+        $"player {rig.Player.Transform.Position}, crowd {rig.Player.GetPlayerAndFriendNum()}, {(rig.Player.IsGameOver() ? "game over" : "playing")}; guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position}"))}";
+}

@@ -1,0 +1,45 @@
+namespace HexCrowd.Game.Tests.Assets.Stages;
+
+public class TeachingOrderTests
+{
+    [Theory]
+    [InlineData(1, Mechanic.WalkAndGather)]
+    [InlineData(2, Mechanic.Gates)]
+    [InlineData(3, Mechanic.EnemyCrowd)]
+    [InlineData(4, Mechanic.BreakableWalls)]
+    [InlineData(5, Mechanic.Doors)]
+    [InlineData(6, Mechanic.KeyAndGoalDoor)]
+    [InlineData(7, Mechanic.GuardFromBehind)]
+    [InlineData(8, Mechanic.SawsAndPoppers)]
+    [InlineData(9, Mechanic.CollapseFloors)]
+    public void Each_teaching_stage_holds_its_mechanic_and_nothing_taught_after_it(int position, Mechanic mechanic)
+    {
+        var stage = ShippedStages.At(position).Layout;
+
+        Assert.True(stage.Has(mechanic), $"stage {position} ({ShippedStages.At(position).File}) should teach {mechanic}");
+        // The first stage previews two gates; every other piece waits for its own stage.
+        for (var later = Mechanic.BreakableWalls; later <= Mechanic.CollapseFloors; later++)
+        {
+            if (later > mechanic)
+            {
+                Assert.False(stage.HasAny(later), $"stage {position} shows {later} before the stage that teaches it");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_catalogue_holds_twenty_stages_and_after_the_lessons_they_combine_and_grow()
+    {
+        var stages = ShippedStages.Catalogue.Stages.Select(e => e.Layout).ToList();
+
+        Assert.Equal(20, stages.Count);
+        var mechanics = Enum.GetValues<Mechanic>();
+        for (int i = 9; i < stages.Count; i++)
+        {
+            int used = mechanics.Count(m => stages[i].HasAny(m));
+            Assert.True(used >= 4, $"stage {i + 1} ({ShippedStages.At(i + 1).File}) combines only {used} mechanics");
+        }
+
+        Assert.True(stages.TakeLast(5).Average(s => s.Rooms.Count) > stages.Take(9).Average(s => s.Rooms.Count) + 1.5);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using HexCrowd.Game;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game.Tests.Characters;
+
+public class CrowdFightTests
+{
+    // A hit batch lands on the player at once; the followers absorb it on the player's next tick.
+    [Theory]
+    [InlineData(0, 1, false, 0)]
+    [InlineData(4, 4, true, 1)]
+    [InlineData(4, 5, false, 0)]
+    [InlineData(4, 2, true, 3)]
+    [InlineData(3, 0, true, 4)]
+    public void The_player_falls_only_to_a_hit_its_followers_cannot_cover(int followers, int damage, bool alive, int crowdAfter)
+    {
+        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        s.JoinFollowers(followers);
+
+        s.Player.SetDamage(damage);
+        s.Host.Step(3);
+
+        Assert.Equal(!alive, s.Player.IsGameOver());
+        Assert.Equal(!alive, s.Player.IsDeath);
+        Assert.Equal(crowdAfter, s.Player.GetPlayerAndFriendNum());
+        Assert.Equal(alive ? 1 : 1 - (damage - followers), s.Player._hitPoint);
+        if (!alive)
+        {
+            Assert.False(s.Player._playerCollider!.Enabled);
+            Assert.True(s.Player._deathEffect!.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 3, true, 2, 0)]
+    [InlineData(3, 3, false, 0, 0)]
+    [InlineData(2, 5, false, 0, 3)]
+    public void Crowds_trade_one_unit_for_one_while_they_touch(int playerCrowd, int enemyCrowd, bool playerLives, int playerLeft, int enemyLeft)
+    {
+        var s = new LayoutStage(LayoutStage.OneRoom($", \"enemyCrowds\": [{{\"room\": \"a\", \"at\": [0, 3], \"size\": {enemyCrowd}}}]"), frameDelta: LayoutStage.DisplayFrame);
+        s.JoinFollowers(playerCrowd - 1);
+        var leader = s.Stage.GetComponentInChildren<EnemyGroup>()!;
+        Assert.Equal(enemyCrowd - 1, leader.EnemyFriendList.Count);
+        Assert.Equal(enemyCrowd, leader._humanNum!.Num);
+
+        // The leader sees the standing player and walks into the crowd; the fight runs to its end.
+        Assert.True(s.Host.StepUntil(() => leader.IsDeath || s.Player.IsGameOver(), 900));
+        s.Host.Step(5);
+
+        Assert.Equal(playerLives, !s.Player.IsGameOver());
+        Assert.Equal(playerLeft, s.Player.GetPlayerAndFriendNum());
+        int enemyLiving = leader.EnemyFriendList.Count(m => !m.IsDeath) + (leader._hitPoint > 0 && !leader.IsDeath ? 1 : 0);
+        Assert.Equal(enemyLeft, enemyLiving);
+        Assert.Equal(enemyLeft == 0, leader.IsDeath);
+        if (leader.IsDeath)
+        {
+            Assert.False(leader._humanNum.SceneObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void An_enemy_leader_stands_until_the_player_comes_within_its_find_distance()
+    {
+        var s = new LayoutStage(LayoutStage.OneRoom(", \"enemyCrowds\": [{\"room\": \"a\", \"at\": [0, 0], \"size\": 2, \"findDistance\": 2}]"), frameDelta: LayoutStage.DisplayFrame);
+        var leader = s.Stage.GetComponentInChildren<EnemyGroup>()!;
+        s.Player.Transform.Position = s.Start + new Vector3(-4.5f, 0f, 0f);
+        s.Host.Step(20);
+        var still = leader.Transform.Position;
+        s.Host.Step(20);
+        Assert.Equal(still, leader.Transform.Position);
+
+        s.Player.Transform.Position = s.Start + new Vector3(-2f, 0f, 0f);
+        s.Host.Step(10);
+        Assert.True(leader.Transform.Position.X < still.X - 0.2f, "the leader should walk straight at the player");
+    }
+}

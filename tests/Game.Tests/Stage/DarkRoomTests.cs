@@ -1,0 +1,45 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game.Tests.Stage;
+
+public class DarkRoomTests
+{
+    // The start room and a dark room north of it, joined by a doorway; the dark room holds a saw.
+    const string Layout = """
+        {
+          "name": "t",
+          "rooms": [
+            { "id": "a", "hex": [0, 0], "sides": { "n": "doorway" } },
+            { "id": "b", "hex": [0, 1], "dark": true }
+          ],
+          "goal": { "room": "a", "at": [-4, -2], "dance": [-4, -1] },
+          "saws": [{ "room": "b", "at": [3, 2] }]
+        }
+        """;
+
+    [Fact]
+    public void A_dark_room_stays_covered_until_the_player_first_steps_in_then_its_cover_fades_away()
+    {
+        var s = new LayoutStage(Layout);
+        var rooms = s.Data.HexRooms!;
+        Assert.Null(rooms[0]._blackRoom);
+        var cover = rooms[1]._blackRoom!;
+        var renderer = cover._renderer![0];
+        Assert.True(renderer.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0.9f, renderer.SharedMaterial!.Color.A, 0.001f);
+
+        // Walking up to the doorway does not lift it: only the room's own floor does.
+        Assert.True(s.WalkTo(s.Layout.Rooms[0].Centre + new Vector3(0f, 0f, 4f)));
+        s.Host.Step(30);
+        Assert.True(renderer.SceneObject.ActiveInHierarchy);
+        Assert.False(cover._isDitherOn);
+
+        Assert.True(s.WalkTo(s.Layout.Rooms[1].Centre + new Vector3(0f, 0f, -3f)));
+        Assert.True(rooms[1].IsKnown);
+        Assert.True(cover._isDitherOn);
+        s.Host.StepUntil(() => cover._isDithered, 120);
+        Assert.False(renderer.SceneObject.ActiveSelf);
+        Assert.Equal(0f, renderer.Material.Color.A);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using HexCrowd.Platform;
+
+namespace HexCrowd.Game.Tests.Ui;
+
+public sealed class StageSelectTests
+{
+    static void StoreProgress(int furthest) =>
+        Assert.True(new StageProgress { Furthest = furthest }.Save());
+
+    [Fact]
+    public void From_the_title_the_keys_choose_an_open_stage_and_it_is_played()
+    {
+        using var rig = new MenuRig(stages: 3, beforeBuild: () => StoreProgress(1));
+        rig.ToTitle();
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.Return);
+        var select = rig.Menus.StageSelect;
+        Assert.True(select.IsOpen);
+        Assert.Equal(MainGame.State.Title, rig.Game.CurrentState);
+        var rows = select.Rows.Select(r => r.GetComponent<Button>()!.Interactable).ToArray();
+        Assert.Equal([true, true, false], rows);
+        Assert.Equal("Hall 2", select.Rows[1].Transform.Find("Name")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.Equal("Locked", select.Rows[2].Transform.Find("Name")!.SceneObject.GetComponent<Label>()!.Text);
+
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.Return);
+        rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play of the chosen stage");
+        Assert.Equal(1, rig.Game.StageID);
+        Assert.False(select.IsOpen);
+    }
+
+    [Fact]
+    public void Locked_stages_are_skipped_by_the_focus_and_cannot_be_chosen()
+    {
+        using var rig = new MenuRig(stages: 3);
+        rig.ToTitle();
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.Return);
+        var select = rig.Menus.StageSelect;
+        var list = select._list!;
+        Assert.Equal(0, list.Focus);
+        rig.Press(KeyCode.DownArrow);
+        Assert.Equal(list.Items.Count - 1, list.Focus); // past the two locked rows to Back
+
+        select.Choose(2);
+        rig.Step(3);
+        Assert.Equal(MainGame.State.Title, rig.Game.CurrentState);
+
+        // Back, and Esc on the title only moves to Quit: nothing quits by accident.
+        rig.Press(KeyCode.Escape);
+        Assert.False(select.IsOpen);
+        Assert.Equal(MainGame.State.Title, rig.Game.CurrentState);
+    }
+
+    [Fact]
+    public void A_press_on_the_title_buttons_is_not_the_touch_that_starts_play()
+    {
+        using var rig = new MenuRig();
+        rig.ToTitle();
+        var at = MenuSceneUI.StagesButtonAt;
+        rig.Host.TouchDown(new Vector2(540f + at.X, 960f + at.Y));
+        rig.Step(3);
+        Assert.Equal(MainGame.State.Title, rig.Game.CurrentState);
+        rig.Host.TouchUp();
+        rig.Step();
+        Assert.True(rig.Menus.StageSelect.IsOpen, "the click did not open the stage select");
+
+        // Clicking the open first row plays it.
+        rig.Step();
+        var row = rig.Menus.StageSelect.Rows[0].GetComponent<RectTransform>()!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(row.GetScreenCorners(corners));
+        var centre = (corners[0] + corners[2]) / 2f;
+        rig.Host.TouchDown(centre);
+        rig.Step();
+        rig.Host.TouchUp();
+        rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play from a clicked row");
+    }
+
+    [Fact]
+    public void From_the_pause_menu_a_stage_is_chosen_and_back_returns_to_the_pause()
+    {
+        using var rig = new MenuRig(stages: 3, beforeBuild: () => StoreProgress(2));
+        rig.StartDraggingUp();
+        rig.Host.TouchUp();
+        rig.Press(KeyCode.Escape);
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.Return);
+        Assert.True(rig.Menus.StageSelect.IsOpen);
+        rig.Press(KeyCode.Escape);
+        Assert.False(rig.Menus.StageSelect.IsOpen);
+        Assert.True(rig.Menus.Pause.IsOpen, "back from the stages did not return to the pause menu");
+        Assert.True(Clock.Paused);
+
+        rig.Press(KeyCode.Return); // the focus came back to Stages
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.Return);
+        rig.Until(() => rig.Game.CurrentState == MainGame.State.Title, "the chosen stage built");
+        rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play of the chosen stage");
+        Assert.Equal(2, rig.Game.StageID);
+        Assert.False(rig.Menus.Pause.IsOpen);
+        Assert.False(Clock.Paused);
+    }
+}
