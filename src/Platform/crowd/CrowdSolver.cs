@@ -87,7 +87,7 @@ public sealed partial class CrowdSolver : IDisposable
         _chunkBounds = new Vector4[(n + ChunkSize - 1) / ChunkSize];
         _chunkDrift = new float[_chunkBounds.Length];
         int threads = Settings.Threads > 0 ? Settings.Threads : Environment.ProcessorCount;
-        _pool = new CrowdWorkerPool(threads);
+        _pool = CrowdWorkerPool.Shared(threads);
         _steerJob = SteerChunk;
         _permuteJob = PermuteChunk;
         _separateJob = SeparateChunk;

@@ -29,6 +29,30 @@ internal sealed class CrowdWorkerPool : IDisposable
     const int GenerationMask = (1 << 23) - 1;
     public const int MaxChunks = (int)ChunkMask;
 
+    static readonly Dictionary<int, CrowdWorkerPool> s_shared = [];
+    readonly object _running = new();
+    bool _isShared;
+
+    /// <summary>
+    /// The process's pool of that many threads, made on first use and kept for the process. Every
+    /// scene's crowd steps on it: a pool per solver would leave a dozen threads behind each scene
+    /// (tests, repeated runs and stage after stage make many), since nothing disposes a scene.
+    /// </summary>
+    public static CrowdWorkerPool Shared(int threads)
+    {
+        threads = Math.Max(1, threads);
+        lock (s_shared)
+        {
+            if (!s_shared.TryGetValue(threads, out var pool))
+            {
+                pool = new CrowdWorkerPool(threads) { _isShared = true };
+                s_shared[threads] = pool;
+            }
+
+            return pool;
+        }
+    }
+
     public CrowdWorkerPool(int threads)
     {
         ThreadCount = Math.Max(1, threads);
@@ -53,6 +77,15 @@ internal sealed class CrowdWorkerPool : IDisposable
 
         ArgumentOutOfRangeException.ThrowIfGreaterThan(chunks, MaxChunks);
 
+        // One job at a time: two scenes stepped on two threads take turns on a shared pool.
+        lock (_running)
+        {
+            RunLocked(job, chunks);
+        }
+    }
+
+    void RunLocked(Action<int> job, int chunks)
+    {
         if (_threads.Length == 0 || chunks == 1)
         {
             for (int i = 0; i < chunks; i++)
@@ -154,7 +187,8 @@ internal sealed class CrowdWorkerPool : IDisposable
 
     public void Dispose()
     {
-        if (_stopping)
+        // The process's shared pools live as long as it does.
+        if (_stopping || _isShared)
         {
             return;
         }

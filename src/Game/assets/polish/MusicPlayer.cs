@@ -12,6 +12,9 @@ public sealed class MusicPlayer : Behaviour
 {
     public const float FadeTime = 0.6f;
 
+    /// <summary>How loud the music stays under the pause menu: quieter, not cut, as games do.</summary>
+    public const float PausedLevel = 0.35f;
+
     internal MainGame? _game;
     internal StageMng? _stage;
     internal AudioSource? _a;
@@ -82,7 +85,7 @@ public sealed class MusicPlayer : Behaviour
         if (_current is not null)
         {
             _currentLevel = MathF.Min(1f, _currentLevel + step);
-            Fade(_current, _currentLevel * _volume);
+            Fade(_current, _currentLevel * _volume * (Clock.Paused ? PausedLevel : 1f));
         }
 
         if (_fading is not null)

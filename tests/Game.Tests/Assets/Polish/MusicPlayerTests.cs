@@ -68,4 +68,32 @@ public class MusicPlayerTests
             Audio.Muted = false;
         }
     }
+
+    [Fact]
+    public async Task Under_the_pause_the_music_goes_quieter_and_comes_back_on_resume()
+    {
+        Audio.Backend = new RecordingAudioBackend();
+        Audio.Muted = false;
+        using var rig = new FlowRig();
+        var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
+        await Task.WhenAll(new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>());
+        rig.ToPlay();
+        rig.Step((int)(MusicPlayer.FadeTime / FlowRig.Frame) + 3);
+        var playing = music._a!.Clip == music._play ? music._a : music._b!;
+        Assert.Equal(music._volume, playing.Volume, 3);
+
+        try
+        {
+            Clock.Paused = true;
+            rig.Step(2);
+            Assert.Equal(music._volume * MusicPlayer.PausedLevel, playing.Volume, 3);
+        }
+        finally
+        {
+            Clock.Paused = false;
+        }
+
+        rig.Step(2);
+        Assert.Equal(music._volume, playing.Volume, 3);
+    }
 }
