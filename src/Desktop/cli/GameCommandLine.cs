@@ -53,13 +53,16 @@ internal static class GameCommandLine
         Description = "Developer: with --demo, the --crowd members walking an open floor, drawn as the game draws crowds; with --bench-fps, side by side with raw raylib instancing of the same figure.",
     };
 
+    static readonly Option<int?> s_generate = CliValue.Int("--generate", int.MinValue, int.MaxValue, "Generate a stage from this seed, proven winnable by the bot: with --out write its file, with --headless --autoplay play it.");
+    static readonly Option<int?> s_difficulty = CliValue.Int("--difficulty", Game.StageGenerator.MinDifficulty, Game.StageGenerator.MaxDifficulty, "With --generate: how hard the stage is (default 1).");
+    static readonly Option<string?> s_out = CliValue.OutputFile("--out", "With --generate: write the stage file here.");
     static readonly Option<float?> s_benchFps = CliValue.Seconds("--bench-fps", 0.1f, 3600f, "Developer: measure frames per second for this many seconds (no frame cap), print them and quit.");
 
     public static RootCommand Create()
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchCrowd, s_benchFps,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchCrowd, s_benchFps, s_generate, s_difficulty, s_out,
         };
         root.Validators.Add(result =>
         {
@@ -111,6 +114,9 @@ internal static class GameCommandLine
             BenchCrowd = result.GetValue(s_benchCrowd),
             CrowdDraw = result.GetValue(s_crowdDraw),
             BenchFpsSeconds = result.GetValue(s_benchFps) ?? 0f,
+            GenerateSeed = result.GetValue(s_generate),
+            Difficulty = result.GetValue(s_difficulty) ?? Game.StageGenerator.MinDifficulty,
+            OutPath = result.GetValue(s_out),
         };
     }
 
@@ -143,7 +149,7 @@ internal static class GameCommandLine
         bool autoplay = Given(s_autoplay);
         bool replay = Given(s_replay);
         bool benchCrowd = Given(s_benchCrowd);
-        if (headless && !autoplay && !replay && !benchCrowd)
+        if (headless && !autoplay && !replay && !benchCrowd && !Given(s_generate))
         {
             yield return "--headless runs the bot, a replay or --bench-crowd: add --autoplay or --replay FILE.";
         }
@@ -181,6 +187,34 @@ internal static class GameCommandLine
         if (Given(s_at) && !Given(s_screenshot))
         {
             yield return "--at belongs with --screenshot.";
+        }
+
+        bool generate = Given(s_generate);
+        if ((Given(s_difficulty) || Given(s_out)) && !generate)
+        {
+            yield return $"{(Given(s_difficulty) ? "--difficulty" : "--out")} belongs with --generate.";
+        }
+
+        if (generate)
+        {
+            bool play = headless && autoplay;
+            if (Given(s_out) == play)
+            {
+                yield return "--generate either writes the stage (--out FILE) or plays it (--headless --autoplay): give one of the two.";
+            }
+
+            foreach (var o in new Option[] { s_stage, s_all, s_stages, s_replay, s_validate, s_repeat, s_benchCrowd, s_crowd, s_demo, s_uiDemo, s_physicsDemo }.Where(Given))
+            {
+                yield return $"{o.Name} cannot be used with --generate: the generated stage is the one played.";
+            }
+
+            if (!play)
+            {
+                foreach (var o in new Option[] { s_window, s_fullscreen, s_mute, s_screenshot, s_at, s_benchFps, s_headless, s_autoplay }.Where(Given))
+                {
+                    yield return $"{o.Name} cannot be used with --generate --out.";
+                }
+            }
         }
 
         // Options of the window mean nothing to a run without one.

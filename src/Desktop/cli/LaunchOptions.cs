@@ -73,4 +73,13 @@ internal sealed record LaunchOptions
 
     /// <summary>Developer: seconds of uncapped frames to measure; 0 plays normally.</summary>
     public float BenchFpsSeconds { get; init; }
+
+    /// <summary>Generate a stage from this seed instead of playing the catalogue; null generates none.</summary>
+    public int? GenerateSeed { get; init; }
+
+    /// <summary>With <see cref="GenerateSeed"/>: how hard the generated stage is.</summary>
+    public int Difficulty { get; init; } = 1;
+
+    /// <summary>With <see cref="GenerateSeed"/>: where the stage file is written; null plays it instead.</summary>
+    public string? OutPath { get; init; }
 }

@@ -22,6 +22,11 @@ internal static class Launcher
             return StageValidation.Run(options.ValidateFolder ?? options.StagesFolder, Console.Out);
         }
 
+        if (options.GenerateSeed is int generateSeed)
+        {
+            return GeneratedStageRun.Run(generateSeed, options, Console.Out);
+        }
+
         if (options.BenchCrowd is int benchCrowd)
         {
             return CrowdBenchRun.Run(benchCrowd, Console.Out);

@@ -30,21 +30,21 @@ public class Enemy : Human
 
     static readonly List<Collider> s_overlaps = [];
 
-    public EnemyEye? _enemyEye;
-    public float _hitDistance = 0.8f;
-    public float _missDistanve = 7.0f;
-    public SceneObject? _deathEffect;
-    public Transform? _findMark;
-    public SceneObject? _collider;
-    public StunEffect? _stunEffect;
-    public SceneObject? _patrolModel;
-    public SceneObject? _rotateModel;
-    public SceneObject? _patrolModelMapIcon;
-    public SceneObject? _rotateModelMapIcon;
-    public Transform[] _points = [];
-    public float _stopTime = 1.0f;
-    public MoveKind _moveKind = MoveKind.Idle;
-    public TweenPosition3d? _tweenFallPos;
+    internal EnemyEye? _enemyEye;
+    internal float _hitDistance = 0.8f;
+    internal float _missDistanve = 7.0f;
+    internal SceneObject? _deathEffect;
+    internal Transform? _findMark;
+    internal SceneObject? _collider;
+    internal StunEffect? _stunEffect;
+    internal SceneObject? _patrolModel;
+    internal SceneObject? _rotateModel;
+    internal SceneObject? _patrolModelMapIcon;
+    internal SceneObject? _rotateModelMapIcon;
+    internal Transform[] _points = [];
+    internal float _stopTime = 1.0f;
+    internal MoveKind _moveKind = MoveKind.Idle;
+    internal TweenPosition3d? _tweenFallPos;
 
     internal Vector3 _defaultPosition;
     internal State _state = State.Idle;

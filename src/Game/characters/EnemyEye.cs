@@ -17,8 +17,8 @@ public class EnemyEye : Behaviour
 
     static readonly List<RaycastHit> s_hits = [];
 
-    public Transform? _view;
-    public Transform? _rayPoint;
+    internal Transform? _view;
+    internal Transform? _rayPoint;
     internal bool _isFind;
     internal Player? _findPlayer;
 

@@ -10,14 +10,14 @@ namespace HexCrowd.Game;
 /// </summary>
 public class EnemyGroup : Human
 {
-    public Template? _friendPref;
-    public Transform? _friendPos;
-    public HumanNum? _humanNum;
-    public Transform? _enemyFriendRoot;
-    public float _hitDistance = 0.8f;
-    public SceneObject? _deathEffect;
-    public float _playerFindDistance = 6.5f;
-    public int _enemyNum = 1;
+    internal Template? _friendPref;
+    internal Transform? _friendPos;
+    internal HumanNum? _humanNum;
+    internal Transform? _enemyFriendRoot;
+    internal float _hitDistance = 0.8f;
+    internal SceneObject? _deathEffect;
+    internal float _playerFindDistance = 6.5f;
+    internal int _enemyNum = 1;
 
     internal List<EnemyFriend> _enemyFriendList = [];
 

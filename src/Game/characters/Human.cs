@@ -9,14 +9,14 @@ namespace HexCrowd.Game;
 /// </summary>
 public class Human : Behaviour
 {
-    public float _defaultSpeed = 0.1f;
-    public float _emergencySpeed = 0.1f;
-    public Animator? _animator;
-    public Rigidbody? _rigidbody;
+    internal float _defaultSpeed = 0.1f;
+    internal float _emergencySpeed = 0.1f;
+    internal Animator? _animator;
+    internal Rigidbody? _rigidbody;
 
     /// <summary>What turns to face the movement: the model. The body is an upright capsule with its
     /// rotation locked, so turning it would only make physics re-place it every tick.</summary>
-    public Transform? _facing;
+    internal Transform? _facing;
 
     internal Vector3 _moveVec;
     internal float _speed = 0.1f;

@@ -5,8 +5,8 @@ namespace HexCrowd.Game;
 /// <summary>The count balloon over a crowd leader: faces the camera squarely and shows a number.</summary>
 public class HumanNum : Behaviour
 {
-    public Transform? _hukidasiRoot;
-    public Counter? _counter;
+    internal Transform? _hukidasiRoot;
+    internal Counter? _counter;
 
     /// <summary>The number last shown.</summary>
     public int Num { get; private set; } = -1;

@@ -16,10 +16,10 @@ public partial class Player
     const float FallBottomY = -2f;
 
     /// <summary>The key shown on the player after a pick-up; spent at the goal door.</summary>
-    public GoalKey? _goalKey;
+    internal GoalKey? _goalKey;
 
     /// <summary>Moves the player down into the water after a collapsed floor gave way.</summary>
-    public TweenPosition3d? _tweenFallPos;
+    internal TweenPosition3d? _tweenFallPos;
 
     /// <summary>The guard being attacked from behind, if any.</summary>
     public Enemy? AttackingEnemy => _attackingEnemy;

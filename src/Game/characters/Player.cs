@@ -14,20 +14,20 @@ public partial class Player : Human
     /// <summary>Where every stage starts; stage layouts put their first room around it.</summary>
     public static readonly Vector3 StartPosition = new(0f, 0f, 4.7f);
 
-    public JoyStick? _joystick;
-    public Template? _friendPref;
-    public Transform? _friendPos;
-    public DirectionArrow? _goalArrow;
-    public HumanNum? _humanNum;
-    public CapsuleCollider? _playerCollider;
+    internal JoyStick? _joystick;
+    internal Template? _friendPref;
+    internal Transform? _friendPos;
+    internal DirectionArrow? _goalArrow;
+    internal HumanNum? _humanNum;
+    internal CapsuleCollider? _playerCollider;
 
     /// <summary>Holds the key the player carries after a pick-up; hidden at every stage start.</summary>
-    public SceneObject? _goalKeySlot;
-    public SceneObject? _deathEffect;
-    public SceneObject? _defaultModel;
-    public Template? _ragdollModel;
-    public Transform? _ragdollParent;
-    public float _collapseFloorHitDistance = 0.1f;
+    internal SceneObject? _goalKeySlot;
+    internal SceneObject? _deathEffect;
+    internal SceneObject? _defaultModel;
+    internal Template? _ragdollModel;
+    internal Transform? _ragdollParent;
+    internal float _collapseFloorHitDistance = 0.1f;
 
     internal bool _isGoal;
     internal bool _isGameOver;

@@ -5,8 +5,8 @@ namespace HexCrowd.Game;
 /// <summary>Configures and starts the install-attribution client once, when first enabled.</summary>
 public class AttributionManager : Behaviour
 {
-    public string m_token_iOS = string.Empty;
-    public string m_token_android = string.Empty;
+    internal string m_token_iOS = string.Empty;
+    internal string m_token_android = string.Empty;
 
     LocalAttributionClient? _client;
 

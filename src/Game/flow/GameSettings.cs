@@ -11,8 +11,11 @@ public sealed class GameSettings
 {
     public const string ResourceName = "settings.json";
 
+    // The settings file's members: the save code reads public fields only.
+#pragma warning disable CA1051
     public string attributionToken = string.Empty;
     public string attributionTokenIOS = string.Empty;
+#pragma warning restore CA1051
 
     /// <summary>The packaged settings, or empty ones (with a warning that names the fix) when they cannot be read.</summary>
     public static GameSettings Load()

@@ -37,33 +37,33 @@ public class MainGame : Behaviour
     const float ClearDialogWaitSec = 0.7f;
     const int FalseCameraShownPriority = 100;
 
-    public Camera? _camera;
-    public StageDataBase? _stageDB;
-    public SceneObject? _stageObjRoot;
-    public NavMeshSurface? _navSurface;
-    public SceneObject? _titleUIRoot;
-    public Player? _player;
-    public JoyStick? _joystick;
-    public Transform? _stageRoot;
-    public SceneObject? _goalObj;
-    public VirtualCamera? _attackCamera;
-    public VirtualCamera? _falseCamera;
-    public AnalyticsManager? m_analyticsManager;
-    public StateMng<State> _state = new();
-    public SaveData _saveData = new();
-    public bool _firstStageInit;
+    internal Camera? _camera;
+    internal StageDataBase? _stageDB;
+    internal SceneObject? _stageObjRoot;
+    internal NavMeshSurface? _navSurface;
+    internal SceneObject? _titleUIRoot;
+    internal Player? _player;
+    internal JoyStick? _joystick;
+    internal Transform? _stageRoot;
+    internal SceneObject? _goalObj;
+    internal VirtualCamera? _attackCamera;
+    internal VirtualCamera? _falseCamera;
+    internal AnalyticsManager? m_analyticsManager;
+    internal StateMng<State> _state = new();
+    internal SaveData _saveData = new();
+    internal bool _firstStageInit;
 
     /// <summary>The title's menu (stage select, quit); null where the title has only its invitation.</summary>
-    public TitleMenu? _titleMenu;
+    internal TitleMenu? _titleMenu;
 
     /// <summary>Shown after the last stage is cleared, before the game goes back to the first.</summary>
-    public EndingScreen? _endingScreen;
+    internal EndingScreen? _endingScreen;
 
     /// <summary>Shows the stage's number and name when play starts.</summary>
-    public StageCard? _stageCard;
+    internal StageCard? _stageCard;
 
     /// <summary>Furthest stage and best results, for the stage select; loaded with the save record.</summary>
-    public StageProgress _progress = new();
+    internal StageProgress _progress = new();
 
     readonly List<Transform> _oldStage = [];
     bool _playRequested;
@@ -79,7 +79,7 @@ public class MainGame : Behaviour
     }
 
     /// <summary>Set by the host before the first frame to start at a given stage (0-based).</summary>
-    public int? _startStageOverride;
+    internal int? _startStageOverride;
 
     /// <summary>Developer: followers joined around the player at every stage start.</summary>
     internal int _startCrowd;

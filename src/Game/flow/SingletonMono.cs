@@ -11,7 +11,10 @@ public abstract class SingletonMono<T> : Behaviour
 {
     static T? m_instance;
 
+    // A protected field by design: each singleton marks itself ready from its own start.
+#pragma warning disable CA1051
     protected bool m_isReady;
+#pragma warning restore CA1051
 
     public static T? Instance
     {

@@ -10,16 +10,16 @@ namespace HexCrowd.Game;
 /// </summary>
 public class StageData : Behaviour
 {
-    public GoalKey[]? _goalKeys;
-    public HexRoom[]? _hexRooms;
-    public Enemy[]? _enemys;
-    public SceneObject? _goalObj;
-    public SceneObject? _goalDancePosObj;
-    public SceneObject? _goalEffect;
-    public BlendListCamera? _goalCamera;
-    public Vector3 _minimapCameraPos = Vector3.Zero;
-    public float _minimapCameraSize = 10f;
-    public AutoDestroy? _goalFlagAutoDestroy;
+    internal GoalKey[]? _goalKeys;
+    internal HexRoom[]? _hexRooms;
+    internal Enemy[]? _enemys;
+    internal SceneObject? _goalObj;
+    internal SceneObject? _goalDancePosObj;
+    internal SceneObject? _goalEffect;
+    internal BlendListCamera? _goalCamera;
+    internal Vector3 _minimapCameraPos = Vector3.Zero;
+    internal float _minimapCameraSize = 10f;
+    internal AutoDestroy? _goalFlagAutoDestroy;
 
     public GoalKey[]? GoalKeys => _goalKeys;
 

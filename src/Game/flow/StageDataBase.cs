@@ -5,13 +5,13 @@ namespace HexCrowd.Game;
 /// <summary>The stage catalogue: stage layout templates in play order; index 0 is the first stage.</summary>
 public sealed class StageDataBase
 {
-    public List<Template> _stagePrefabList = [];
+    internal List<Template> _stagePrefabList = [];
 
     /// <summary>Each stage's name (from its file), beside its template; may be shorter in hand-made catalogues.</summary>
-    public List<string> _stageNameList = [];
+    internal List<string> _stageNameList = [];
 
     /// <summary>Each stage's file name, which names it in the progress record whatever the play order.</summary>
-    public List<string> _stageFileList = [];
+    internal List<string> _stageFileList = [];
 
     /// <summary>The catalogue of the stages that passed their checks, in the catalogue file's order.</summary>
     public static StageDataBase FromCatalogue(StageCatalogueResult catalogue)

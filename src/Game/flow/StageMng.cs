@@ -14,12 +14,12 @@ public class StageMng : SingletonMono<StageMng>
     const int GoalCameraPriority = 200;
     const float GoalFlagHideDelay = 0.38f;
 
-    public bool _isGetGoalKey;
-    public StageData? _curStageData;
-    public Player? _player;
-    public MiniMap? _minimap;
-    public SceneObject? _ground;
-    public Template? _waterEffectPref;
+    internal bool _isGetGoalKey;
+    internal StageData? _curStageData;
+    internal Player? _player;
+    internal MiniMap? _minimap;
+    internal SceneObject? _ground;
+    internal Template? _waterEffectPref;
 
     public bool IsGetGoalKey => _isGetGoalKey;
 

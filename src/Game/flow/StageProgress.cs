@@ -8,6 +8,8 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class StageProgress : ISaveData
 {
+    // A saved record: its fields are the file's members, read and written by the save code.
+#pragma warning disable CA1051
     public sealed class StageResult
     {
         public string Stage = "";
@@ -82,4 +84,5 @@ public sealed class StageProgress : ISaveData
 
         return (cleared, crowd);
     }
+#pragma warning restore CA1051
 }

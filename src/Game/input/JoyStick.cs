@@ -10,13 +10,13 @@ namespace HexCrowd.Game;
 /// </summary>
 public class JoyStick : Behaviour
 {
-    public Image? _joystickBaseImg;
-    public Image? _joystickStickImg;
-    public float _radius;
-    public RectTransform? _stickParentRect;
-    public Vector2 _firstTouchPos;
-    public Vector2 _moveDirection;
-    public Vector2 _orgPos;
+    internal Image? _joystickBaseImg;
+    internal Image? _joystickStickImg;
+    internal float _radius;
+    internal RectTransform? _stickParentRect;
+    internal Vector2 _firstTouchPos;
+    internal Vector2 _moveDirection;
+    internal Vector2 _orgPos;
 
     /// <summary>x to the right, y up the screen, each in [−1, 1]; zero with no finger down.</summary>
     public Vector2 MoveDirection => _moveDirection;

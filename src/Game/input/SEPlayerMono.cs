@@ -12,14 +12,14 @@ public class SEPlayerMono : Behaviour
     [Serializable]
     public sealed class StringAudioSource
     {
-        public string _name = string.Empty;
-        public AudioClip? _clip;
+        internal string _name = string.Empty;
+        internal AudioClip? _clip;
     }
 
     static SEPlayerMono? s_instance;
 
-    public AudioSource? _audioSource;
-    public StringAudioSource[] _seList = [];
+    internal AudioSource? _audioSource;
+    internal StringAudioSource[] _seList = [];
 
     /// <summary>The registered player, or none.</summary>
     public static SEPlayerMono? Instance => IsLive(s_instance) ? s_instance : null;

@@ -8,12 +8,12 @@ namespace HexCrowd.Game;
 /// </summary>
 public class AutoDestroy : Behaviour
 {
-    public bool _isTransparency;
+    internal bool _isTransparency;
     internal bool _isAutoDestroyWait;
     internal Material? _alphaMaterial;
     internal bool _isExeTransparency;
     internal float _curTransparencyTime;
-    public float _endTransparencyTime = 0.3f;
+    internal float _endTransparencyTime = 0.3f;
 
     public bool IsTransparency
     {

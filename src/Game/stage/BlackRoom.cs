@@ -7,7 +7,7 @@ public class BlackRoom : Behaviour
 {
     public const float DitherTime = 0.4f;
 
-    public MeshRenderer[]? _renderer;
+    internal MeshRenderer[]? _renderer;
     internal bool _isDitherOn;
     internal bool _isDithered;
     internal float _count;

@@ -7,8 +7,8 @@ public class Bubblepop : Gimmick
 {
     static readonly string[] s_tapNames = ["tap01", "tap02", "tap03", "tap04", "tap05"];
 
-    public Transform? _pushPoint;
-    public SceneObject? _pushEffect;
+    internal Transform? _pushPoint;
+    internal SceneObject? _pushEffect;
 
     public override int GetDamage() => 0;
 

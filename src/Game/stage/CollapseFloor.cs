@@ -15,7 +15,7 @@ public class CollapseFloor : Behaviour
         Max = 3,
     }
 
-    public ModelFallApart? _modelFallApart;
+    internal ModelFallApart? _modelFallApart;
     internal readonly StateMng<FloorState> _state = new();
 
     public bool IsCollapse => _state.CurState == FloorState.Collapse;

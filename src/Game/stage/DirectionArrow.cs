@@ -6,7 +6,7 @@ namespace HexCrowd.Game;
 /// <summary>A 3D arrow riding with the player that yaws toward a target (the goal, once the key is taken).</summary>
 public class DirectionArrow : Behaviour
 {
-    public Vector3 _targetPos;
+    internal Vector3 _targetPos;
 
     public void SetTargetPos(Vector3 targetPos) => _targetPos = targetPos;
 

@@ -16,17 +16,17 @@ public class Door : Behaviour
         Close_Fix = 3,
     }
 
-    public DoorType _defaultDoorType = DoorType.Open;
-    public bool _isGoalDoor;
-    public Material? _notProvingDoorMat;
-    public Material? _openDoorMat;
-    public Material? _closeDoorMat;
-    public Material? _goalDoorMat;
-    public MeshRenderer? _doorMesh;
-    public BoxCollider? _provingDoorCollider;
-    public HingeJoint? _doorHinge;
-    public Transform? _doorObtain;
-    public DoorHukidashi? _doorHukidasi;
+    internal DoorType _defaultDoorType = DoorType.Open;
+    internal bool _isGoalDoor;
+    internal Material? _notProvingDoorMat;
+    internal Material? _openDoorMat;
+    internal Material? _closeDoorMat;
+    internal Material? _goalDoorMat;
+    internal MeshRenderer? _doorMesh;
+    internal BoxCollider? _provingDoorCollider;
+    internal HingeJoint? _doorHinge;
+    internal Transform? _doorObtain;
+    internal DoorHukidashi? _doorHukidasi;
     internal DoorType _curDooType = DoorType.None;
 
     public bool IsGoalDoor => _isGoalDoor;

@@ -5,8 +5,8 @@ namespace HexCrowd.Game;
 /// <summary>The balloon over a door: a key on the goal door, a refusal on a closed one.</summary>
 public class DoorHukidashi : Behaviour
 {
-    public Transform? _hukidasiKey;
-    public Transform? _hukidasiNg;
+    internal Transform? _hukidasiKey;
+    internal Transform? _hukidasiNg;
 
     public void SetDisp(bool toDisp)
     {

@@ -5,10 +5,10 @@ namespace HexCrowd.Game;
 /// <summary>One side of a room: the door version or the wall version is shown.</summary>
 public class DoorWall : Behaviour
 {
-    public SceneObject? _doorObj;
-    public SceneObject? _wallObj;
-    public Door? _door;
-    public bool _isDoor;
+    internal SceneObject? _doorObj;
+    internal SceneObject? _wallObj;
+    internal Door? _door;
+    internal bool _isDoor;
 
     protected override void Start()
     {

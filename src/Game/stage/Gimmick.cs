@@ -8,7 +8,7 @@ namespace HexCrowd.Game;
 /// </summary>
 public class Gimmick : Behaviour
 {
-    public int _attack = 1;
+    internal int _attack = 1;
 
     public virtual int GetDamage() => 0;
 

@@ -8,10 +8,10 @@ namespace HexCrowd.Game;
 /// </summary>
 public class GoalKey : Behaviour
 {
-    public SceneObject? _goalKeyObj;
-    public SceneObject? _keyStayEffect;
-    public SceneObject? _keyGetEffect;
-    public AutoDestroy? _autoDestroy;
+    internal SceneObject? _goalKeyObj;
+    internal SceneObject? _keyStayEffect;
+    internal SceneObject? _keyGetEffect;
+    internal AutoDestroy? _autoDestroy;
     internal bool _isGetKey;
 
     public bool IsGetKey => _isGetKey;

@@ -6,13 +6,13 @@ namespace HexCrowd.Game;
 /// dark room, the cover that lifts the first time the player steps in.</summary>
 public class HexRoom : Behaviour
 {
-    public DoorWall[]? _doors;
-    public SpriteRenderer? _minimapIconImg;
-    public Sprite? _minimapIconCloseSprite;
-    public Sprite? _minimapIconOpenSprite;
-    public SceneObject? _floorColObj;
-    public Lamp? _lamp;
-    public BlackRoom? _blackRoom;
+    internal DoorWall[]? _doors;
+    internal SpriteRenderer? _minimapIconImg;
+    internal Sprite? _minimapIconCloseSprite;
+    internal Sprite? _minimapIconOpenSprite;
+    internal SceneObject? _floorColObj;
+    internal Lamp? _lamp;
+    internal BlackRoom? _blackRoom;
 
     /// <summary>True once the player has stepped onto the room's floor.</summary>
     public bool IsKnown { get; private set; }

@@ -5,11 +5,11 @@ namespace HexCrowd.Game;
 /// <summary>A room's lamp, dark until the goal key is taken.</summary>
 public class Lamp : Behaviour
 {
-    public Transform? _light;
-    public Animator? _lampAnimator;
-    public Material? _lampMat;
-    public Material? _brightMat;
-    public MeshRenderer? _lampRenderer;
+    internal Transform? _light;
+    internal Animator? _lampAnimator;
+    internal Material? _lampMat;
+    internal Material? _brightMat;
+    internal MeshRenderer? _lampRenderer;
 
     public bool IsLit { get; private set; }
 

@@ -9,9 +9,9 @@ namespace HexCrowd.Game;
 /// </summary>
 public class MiniMap : Behaviour
 {
-    public Image? _minimapBaseImg;
-    public Sprite? _defaultBaseSprite;
-    public Camera? _renderTexCamera;
+    internal Image? _minimapBaseImg;
+    internal Sprite? _defaultBaseSprite;
+    internal Camera? _renderTexCamera;
 
     public void InitMinimap()
     {

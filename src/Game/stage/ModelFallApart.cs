@@ -10,14 +10,14 @@ namespace HexCrowd.Game;
 /// </summary>
 public class ModelFallApart : Behaviour
 {
-    public bool _isAutoDestroy;
-    public float _fragmentDestroyTime = 1f;
-    public Vector3 _addForceVecMin = Vector3.Zero;
-    public Vector3 _addForceVecMax = Vector3.Zero;
-    public float _scaleMin = 1f;
-    public float _scaleMax = 1f;
-    public List<string> _ignoreNameList = [];
-    public SceneObject? _destroyParent;
+    internal bool _isAutoDestroy;
+    internal float _fragmentDestroyTime = 1f;
+    internal Vector3 _addForceVecMin = Vector3.Zero;
+    internal Vector3 _addForceVecMax = Vector3.Zero;
+    internal float _scaleMin = 1f;
+    internal float _scaleMax = 1f;
+    internal List<string> _ignoreNameList = [];
+    internal SceneObject? _destroyParent;
 
     readonly List<SceneObject> _parts = [];
     Regex[]? _ignore;

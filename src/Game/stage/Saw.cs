@@ -6,8 +6,8 @@ namespace HexCrowd.Game;
 /// <summary>A spinning blade: one point of damage per physics step of contact.</summary>
 public class Saw : Gimmick
 {
-    public Transform? _rotatePoint;
-    public float _speed = 140f;
+    internal Transform? _rotatePoint;
+    internal float _speed = 140f;
 
     public Saw() => _attack = 1;
 

@@ -17,7 +17,7 @@ public class StunEffect : Behaviour
     public const float InTime = 0.5f;
     public const float OutTime = 0.5f;
 
-    public Transform? _rotateRoot;
+    internal Transform? _rotateRoot;
     internal readonly List<Transform> _stars = [];
     internal EffectStep _effectStep = EffectStep.Idle;
     internal float _effectTimer;

@@ -18,25 +18,25 @@ public class Wall : Behaviour
         Div = 4,
     }
 
-    public SceneObject? _wallObj;
-    public SceneObject? _gateObj;
-    public BoxCollider? _wallCollider;
-    public ModelFallApart? _modelFallApart;
-    public bool isDestroyEnable;
-    public CalcOparation _wallCalcOparation;
-    public int _wallCalcValue;
-    public SceneObject? _calcDispCanvas;
-    public Transform? _calcHukidashi;
+    internal SceneObject? _wallObj;
+    internal SceneObject? _gateObj;
+    internal BoxCollider? _wallCollider;
+    internal ModelFallApart? _modelFallApart;
+    internal bool isDestroyEnable;
+    internal CalcOparation _wallCalcOparation;
+    internal int _wallCalcValue;
+    internal SceneObject? _calcDispCanvas;
+    internal Transform? _calcHukidashi;
 
-    public Counter? _counter;
-    public Image? _calcOperationImg;
-    public Material? _enableDestroyWallMat;
-    public Material? _disableDestroyWallMat;
-    public Material? _enableDestroyWallAlphaMat;
+    internal Counter? _counter;
+    internal Image? _calcOperationImg;
+    internal Material? _enableDestroyWallMat;
+    internal Material? _disableDestroyWallMat;
+    internal Material? _enableDestroyWallAlphaMat;
 
     /// <summary>Signs in the order Add, Sub, Multi, Div.</summary>
-    public Sprite?[] _calcOperationSpriteList = [];
-    public bool isDestroy;
+    internal Sprite?[] _calcOperationSpriteList = [];
+    internal bool isDestroy;
 
     public bool IsDestroyEnable => isDestroyEnable;
 

@@ -6,9 +6,9 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class Hokan<T>
 {
-    public float len;
-    public Curve curve;
-    public T value;
+    internal float len;
+    internal Curve curve;
+    internal T value;
 
     public Hokan(T value)
     {

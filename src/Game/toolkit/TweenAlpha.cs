@@ -8,7 +8,7 @@ namespace HexCrowd.Game;
 /// </summary>
 public class TweenAlpha : TweenValue
 {
-    public bool includeChildren;
+    internal bool includeChildren;
 
     public override void ValueUpdate(float value, bool isFinished) => SetAlpha(Transform, Math.Clamp(value, 0f, 1f));
 

@@ -11,24 +11,24 @@ namespace HexCrowd.Game;
 public abstract class TweenBase : Behaviour
 {
     /// <summary>Used when <see cref="easeType"/> is None; the default keys make a smooth step 3t² − 2t³.</summary>
-    public AnimationCurve animationCureve = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
-    public EaseType easeType = EaseType.None;
-    public EaseLoopType easeLoopType = EaseLoopType.Once;
-    public float delayTime;
-    public float duration = 1f;
-    public bool ignoreTimeScale = true;
+    internal AnimationCurve animationCureve = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+    internal EaseType easeType = EaseType.None;
+    internal EaseLoopType easeLoopType = EaseLoopType.Once;
+    internal float delayTime;
+    internal float duration = 1f;
+    internal bool ignoreTimeScale = true;
 
     /// <summary>Fired once when a Once tween passes its end.</summary>
-    public UiEvent onFinish = new();
+    internal UiEvent onFinish = new();
 
     /// <summary>Clock time at which stepping begins; negative until the first <see cref="Reset"/>.</summary>
-    public float startTime = -1f;
+    internal float startTime = -1f;
 
     /// <summary>Normalised progress: 0 is from, 1 is to.</summary>
-    public float currentTime;
+    internal float currentTime;
 
     /// <summary>Progress per second, negative while a ping-pong runs back.</summary>
-    public float addPerDelta = 1f;
+    internal float addPerDelta = 1f;
 
     /// <summary>Restarts progress forward from 0. Only the first call of the tween's life starts the
     /// delay; later calls restart at once. Does not enable the tween.</summary>

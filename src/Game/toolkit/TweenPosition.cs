@@ -6,7 +6,7 @@ namespace HexCrowd.Game;
 /// <summary>Moves a UI rectangle's local position (not its anchored position); easing overshoot carries over.</summary>
 public class TweenPosition : TweenVector3<RectTransform>
 {
-    public RectTransform? cacheRectTransform;
+    internal RectTransform? cacheRectTransform;
 
     /// <summary>The object's UI rectangle, looked up once.</summary>
     public RectTransform? rectTransform => cacheRectTransform ??= GetComponent<RectTransform>();

@@ -6,7 +6,7 @@ namespace HexCrowd.Game;
 /// <summary>Turns a UI rectangle between two sets of Euler angles (degrees); the ratio is clamped, so it never passes them.</summary>
 public class TweenRotate : TweenVector3<RectTransform>
 {
-    public RectTransform? cacheRectTransform;
+    internal RectTransform? cacheRectTransform;
 
     /// <summary>The object's UI rectangle, looked up once.</summary>
     public RectTransform? rectTransform => cacheRectTransform ??= GetComponent<RectTransform>();

@@ -6,7 +6,7 @@ namespace HexCrowd.Game;
 /// <summary>Turns a transform between two sets of Euler angles (degrees); the ratio is clamped, so it never passes them.</summary>
 public class TweenRotate3d : TweenVector3<Transform>
 {
-    public Transform? cacheTransform;
+    internal Transform? cacheTransform;
 
     /// <summary>The object's transform, kept in the cache field so the step does no lookup.</summary>
     public new Transform Transform => cacheTransform ??= base.Transform;

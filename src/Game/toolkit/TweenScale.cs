@@ -6,7 +6,7 @@ namespace HexCrowd.Game;
 /// <summary>Scales a UI rectangle; easing overshoot carries over (the digit pop relies on it).</summary>
 public class TweenScale : TweenVector3<RectTransform>
 {
-    public RectTransform? cacheRectTransform;
+    internal RectTransform? cacheRectTransform;
 
     /// <summary>The object's UI rectangle, looked up once.</summary>
     public RectTransform? rectTransform => cacheRectTransform ??= GetComponent<RectTransform>();

@@ -6,7 +6,7 @@ namespace HexCrowd.Game;
 /// <summary>Scales a transform; easing overshoot carries over.</summary>
 public class TweenScale3d : TweenVector3<Transform>
 {
-    public Transform? cacheTransform;
+    internal Transform? cacheTransform;
 
     /// <summary>The object's transform, kept in the cache field so the step does no lookup.</summary>
     public new Transform Transform => cacheTransform ??= base.Transform;

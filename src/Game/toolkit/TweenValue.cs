@@ -3,8 +3,8 @@ namespace HexCrowd.Game;
 /// <summary>Tweens a plain float and hands each value to <see cref="ValueUpdate"/>.</summary>
 public class TweenValue : TweenBase
 {
-    public float from;
-    public float to;
+    internal float from;
+    internal float to;
 
     public override void OnUpdata(float val, bool isFinish) => ValueUpdate(from + (to - from) * val, isFinish);
 

@@ -11,8 +11,8 @@ namespace HexCrowd.Game;
 public abstract class TweenVector3<TTarget> : TweenBase
     where TTarget : class
 {
-    public Vector3 from;
-    public Vector3 to;
+    internal Vector3 from;
+    internal Vector3 to;
 
     /// <summary>Whether easing overshoot is cut at the ends (turns) or carried over (moves, scales).</summary>
     protected virtual bool ClampRatio => false;

@@ -31,32 +31,32 @@ public class Counter : Behaviour
         G = 3,
     }
 
-    public HorizontalLayoutGroup? _layoutGroup;
-    public Sprite?[] _NumSprite = [];
-    public RectTransform[] _NumSpriteBase = [];
-    public Image[] _image = [];
-    public int _counterNum;
-    public bool _isPlayAnim;
-    public bool _isDispTopZero;
-    public Image? _unitImage;
-    public Sprite?[]? _numberUnitSprite;
-    public TweenScale[]? _tweenScaleNumber;
-    public bool _isUnitEnable = true;
-    public int _minNumberUnitK;
-    public int _dispDecimalNum = 1;
-    public int _minDispTopDigit;
-    public bool _isPeriodPack = true;
-    public Vector2 _normalSize;
-    public Vector2 _periodPackSize;
-    public bool _isTransparentDigitActive = true;
-    public int _animStartNum;
-    public int _animEndNum;
-    public float _animStartDelayTime;
-    public float _animDuration;
-    public float _elapsedTime;
-    public CountMode _countMode = CountMode.Idle;
-    public bool _isScaleAnim;
-    public int _maxCount = int.MaxValue;
+    internal HorizontalLayoutGroup? _layoutGroup;
+    internal Sprite?[] _NumSprite = [];
+    internal RectTransform[] _NumSpriteBase = [];
+    internal Image[] _image = [];
+    internal int _counterNum;
+    internal bool _isPlayAnim;
+    internal bool _isDispTopZero;
+    internal Image? _unitImage;
+    internal Sprite?[]? _numberUnitSprite;
+    internal TweenScale[]? _tweenScaleNumber;
+    internal bool _isUnitEnable = true;
+    internal int _minNumberUnitK;
+    internal int _dispDecimalNum = 1;
+    internal int _minDispTopDigit;
+    internal bool _isPeriodPack = true;
+    internal Vector2 _normalSize;
+    internal Vector2 _periodPackSize;
+    internal bool _isTransparentDigitActive = true;
+    internal int _animStartNum;
+    internal int _animEndNum;
+    internal float _animStartDelayTime;
+    internal float _animDuration;
+    internal float _elapsedTime;
+    internal CountMode _countMode = CountMode.Idle;
+    internal bool _isScaleAnim;
+    internal int _maxCount = int.MaxValue;
 
     int[] _codes = [];
     Sprite?[] _spriteCache = [];

@@ -11,27 +11,27 @@ namespace HexCrowd.Game;
 /// </summary>
 public class DigitImage : Behaviour
 {
-    public int _keta = 3;
-    public bool _paddingZero;
-    public float _pitchOffset;
-    public Vector2 _pivot = new(1f, 1f);
-    public bool _realtimeKeta;
-    public Color _color = new(0f, 0f, 0f, 0f);
-    public Vector2 _scale = new(1f, 1f);
-    public Sprite? _digit0;
-    public Sprite? _digit1;
-    public Sprite? _digit2;
-    public Sprite? _digit3;
-    public Sprite? _digit4;
-    public Sprite? _digit5;
-    public Sprite? _digit6;
-    public Sprite? _digit7;
-    public Sprite? _digit8;
-    public Sprite? _digit9;
-    public List<Image> _ImageList = [];
-    public Sprite?[] _texList = new Sprite?[10];
-    public int _value;
-    public bool _isDisp = true;
+    internal int _keta = 3;
+    internal bool _paddingZero;
+    internal float _pitchOffset;
+    internal Vector2 _pivot = new(1f, 1f);
+    internal bool _realtimeKeta;
+    internal Color _color = new(0f, 0f, 0f, 0f);
+    internal Vector2 _scale = new(1f, 1f);
+    internal Sprite? _digit0;
+    internal Sprite? _digit1;
+    internal Sprite? _digit2;
+    internal Sprite? _digit3;
+    internal Sprite? _digit4;
+    internal Sprite? _digit5;
+    internal Sprite? _digit6;
+    internal Sprite? _digit7;
+    internal Sprite? _digit8;
+    internal Sprite? _digit9;
+    internal List<Image> _ImageList = [];
+    internal Sprite?[] _texList = new Sprite?[10];
+    internal int _value;
+    internal bool _isDisp = true;
 
     public int Value => _value;
 

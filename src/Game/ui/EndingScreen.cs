@@ -8,10 +8,10 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class EndingScreen : Behaviour
 {
-    public SceneObject? _root;
-    public Label? _totalLabel;
-    public Button? _continueButton;
-    public MenuList? _list;
+    internal SceneObject? _root;
+    internal Label? _totalLabel;
+    internal Button? _continueButton;
+    internal MenuList? _list;
 
     public bool IsShown => _root is not null && _root.ActiveSelf;
 

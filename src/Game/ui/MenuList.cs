@@ -29,9 +29,9 @@ public sealed class MenuList : Behaviour
     long _quietFrame = -1;
 
     /// <summary>Drawn around the focused item, a little larger than it.</summary>
-    public RectTransform? _focusFrame;
+    internal RectTransform? _focusFrame;
 
-    public float _framePadding = 14f;
+    internal float _framePadding = 14f;
 
     public Action? OnBack { get; set; }
 

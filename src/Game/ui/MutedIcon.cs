@@ -5,7 +5,7 @@ namespace HexCrowd.Game;
 /// <summary>A speaker with a cross in the screen's corner while the sound is off (M, the pause menu).</summary>
 public sealed class MutedIcon : Behaviour
 {
-    public SceneObject? _icon;
+    internal SceneObject? _icon;
 
     protected override void Update()
     {

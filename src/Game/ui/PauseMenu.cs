@@ -12,22 +12,22 @@ public sealed class PauseMenu : Behaviour
 {
     const float VolumeStep = 0.1f;
 
-    public MainGame? _game;
-    public JoyStick? _joystick;
-    public SceneObject? _root;
-    public SceneObject? _panel;
-    public MenuList? _list;
-    public StageSelect? _stageSelect;
-    public Button? _resumeButton;
-    public Button? _retryButton;
-    public Button? _stagesButton;
-    public Button? _soundButton;
-    public Button? _volumeButton;
-    public Button? _volumeDown;
-    public Button? _volumeUp;
-    public Button? _quitButton;
-    public Label? _soundLabel;
-    public Label? _volumeLabel;
+    internal MainGame? _game;
+    internal JoyStick? _joystick;
+    internal SceneObject? _root;
+    internal SceneObject? _panel;
+    internal MenuList? _list;
+    internal StageSelect? _stageSelect;
+    internal Button? _resumeButton;
+    internal Button? _retryButton;
+    internal Button? _stagesButton;
+    internal Button? _soundButton;
+    internal Button? _volumeButton;
+    internal Button? _volumeDown;
+    internal Button? _volumeUp;
+    internal Button? _quitButton;
+    internal Label? _soundLabel;
+    internal Label? _volumeLabel;
 
     long _openedFrame = -1;
     bool _joystickHeld;

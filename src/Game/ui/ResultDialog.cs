@@ -8,13 +8,13 @@ namespace HexCrowd.Game;
 /// </summary>
 public class ResultDialog : Behaviour
 {
-    public SceneObject? _root;
-    public SceneObject[]? _starRef;
-    public Button? _nextButton;
-    public Button? _retryButton;
-    public SceneObject? _winPlate;
-    public SceneObject? _failPlate;
-    public Action? _onClickNext;
+    internal SceneObject? _root;
+    internal SceneObject[]? _starRef;
+    internal Button? _nextButton;
+    internal Button? _retryButton;
+    internal SceneObject? _winPlate;
+    internal SceneObject? _failPlate;
+    internal Action? _onClickNext;
 
     protected override void Start()
     {

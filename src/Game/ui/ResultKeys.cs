@@ -9,7 +9,7 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class ResultKeys : Behaviour
 {
-    public ResultDialog? _dialog;
+    internal ResultDialog? _dialog;
     long _shownFrame = -1;
 
     protected override void OnEnable()

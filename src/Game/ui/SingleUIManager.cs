@@ -11,14 +11,14 @@ public class SingleUIManager : SingletonMono<SingleUIManager>
     const float LogoFadeSec = 0.5f;
     const float LogoHoldSec = 1.5f;
 
-    public ResultDialog? _resultUI;
-    public Image? _FadeImage;
-    public CanvasGroup? _FakeLogoCanvasGroup;
-    public TweenAlpha? _fadeTweenAlpha;
-    public Animator? _emergencyAnimator;
-    public bool _fakeLogoDisp;
-    public int _fakeLogoState;
-    public float _fakeLogoTimer;
+    internal ResultDialog? _resultUI;
+    internal Image? _FadeImage;
+    internal CanvasGroup? _FakeLogoCanvasGroup;
+    internal TweenAlpha? _fadeTweenAlpha;
+    internal Animator? _emergencyAnimator;
+    internal bool _fakeLogoDisp;
+    internal int _fakeLogoState;
+    internal float _fakeLogoTimer;
 
     protected override void Update()
     {

@@ -11,10 +11,10 @@ public sealed class StageCard : Behaviour
     public const float HoldSec = 1.6f;
     public const float FadeSec = 0.5f;
 
-    public SceneObject? _root;
-    public CanvasGroup? _group;
-    public Label? _numberLabel;
-    public Label? _nameLabel;
+    internal SceneObject? _root;
+    internal CanvasGroup? _group;
+    internal Label? _numberLabel;
+    internal Label? _nameLabel;
 
     float _shownFor = -1f;
 

@@ -14,11 +14,11 @@ public sealed class StageSelect : Behaviour
     const float ListHeight = 1420f;
     const float RowWidth = 940f;
 
-    public MainGame? _game;
-    public SceneObject? _root;
-    public MenuList? _list;
-    public Transform? _rowParent;
-    public Button? _backButton;
+    internal MainGame? _game;
+    internal SceneObject? _root;
+    internal MenuList? _list;
+    internal Transform? _rowParent;
+    internal Button? _backButton;
 
     readonly List<SceneObject> _rows = [];
     Action? _onBack;

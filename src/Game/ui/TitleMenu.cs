@@ -11,13 +11,13 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class TitleMenu : Behaviour
 {
-    public MainGame? _game;
-    public MenuList? _list;
-    public Label? _invite;
-    public Label? _stageLine;
-    public Button? _stagesButton;
-    public Button? _quitButton;
-    public StageSelect? _stageSelect;
+    internal MainGame? _game;
+    internal MenuList? _list;
+    internal Label? _invite;
+    internal Label? _stageLine;
+    internal Button? _stagesButton;
+    internal Button? _quitButton;
+    internal StageSelect? _stageSelect;
 
     bool _touchOnButton;
     int _lineFor = -1;

@@ -35,6 +35,10 @@ public sealed class GameCommandLineTests
         var bot = Parse("--headless", "--autoplay", "--all", "--seed", "7");
         Assert.True(bot.Headless && bot.Autoplay && bot.AllStages);
         Assert.Equal(7, bot.Seed);
+
+        var generate = Parse("--generate", "-9", "--difficulty", "3", "--out", "g.json");
+        Assert.Equal((-9, 3, "g.json"), (generate.GenerateSeed, generate.Difficulty, generate.OutPath));
+        Assert.Equal(1, Parse("--generate", "9", "--headless", "--autoplay").Difficulty);
     }
 
     [Theory]
@@ -80,6 +84,11 @@ public sealed class GameCommandLineTests
         { "--crowd-draw", "--crowd-draw belongs with --demo." },
         { "--headless --autoplay --screenshot a.png", "--screenshot needs the window: it cannot be used with --headless." },
         { "--validate --stage 2", "--stage plays the game: it cannot be used with --validate." },
+        { "--generate 3", "--generate either writes the stage (--out FILE) or plays it (--headless --autoplay): give one of the two." },
+        { "--generate 3 --out a.json --headless --autoplay", "--generate either writes the stage (--out FILE) or plays it (--headless --autoplay): give one of the two." },
+        { "--generate 3 --difficulty 4 --out a.json", "--difficulty wants a whole number from 1 to 3, not '4'." },
+        { "--difficulty 2", "--difficulty belongs with --generate." },
+        { "--generate 3 --headless --autoplay --all", "--all cannot be used with --generate: the generated stage is the one played." },
     };
 
     [Theory]

@@ -7,11 +7,11 @@ namespace HexCrowd.Game;
 /// another, and, when asked, removes or hides its object once grown.</summary>
 public class Burst : Behaviour
 {
-    public Vector3 _fromScale = new(0.2f);
-    public Vector3 _toScale = Vector3.One;
-    public float _duration = 0.4f;
-    public bool _destroyWhenDone;
-    public bool _hideWhenDone;
+    internal Vector3 _fromScale = new(0.2f);
+    internal Vector3 _toScale = Vector3.One;
+    internal float _duration = 0.4f;
+    internal bool _destroyWhenDone;
+    internal bool _hideWhenDone;
     float _time;
 
     protected override void OnEnable()

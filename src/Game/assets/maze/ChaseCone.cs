@@ -5,8 +5,8 @@ namespace HexCrowd.Game;
 /// <summary>Shows a guard's red cone while it chases; the yellow one is hidden by the eye then.</summary>
 public class ChaseCone : Behaviour
 {
-    public Enemy? _enemy;
-    public SceneObject? _chaseView;
+    internal Enemy? _enemy;
+    internal SceneObject? _chaseView;
 
     protected override void Update()
     {

@@ -5,8 +5,8 @@ namespace HexCrowd.Game;
 /// <summary>Shows the water below a collapse floor once its tile has broken away.</summary>
 public class CollapseHole : Behaviour
 {
-    public CollapseFloor? _floor;
-    public SceneObject? _hole;
+    internal CollapseFloor? _floor;
+    internal SceneObject? _hole;
 
     protected override void Update()
     {

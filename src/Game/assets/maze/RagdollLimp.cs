@@ -8,8 +8,8 @@ namespace HexCrowd.Game;
 /// </summary>
 public class RagdollLimp : Behaviour
 {
-    public Animator? _animator;
-    public Rigidbody[] _bones = [];
+    internal Animator? _animator;
+    internal Rigidbody[] _bones = [];
     bool _isLimp;
 
     public bool IsLimp => _isLimp;

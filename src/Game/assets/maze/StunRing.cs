@@ -12,10 +12,10 @@ public sealed class StunRing : Behaviour
     /// <summary>Seconds from the stun to waking: the stars' stay plus the recovery.</summary>
     public const float StunTime = 5f;
 
-    public Enemy? _enemy;
-    public SceneObject? _ring;
-    public SceneObject?[] _pips = [];
-    public SceneObject? _body;
+    internal Enemy? _enemy;
+    internal SceneObject? _ring;
+    internal SceneObject?[] _pips = [];
+    internal SceneObject? _body;
 
     /// <summary>Share of the stun still to run (1 just stunned, 0 awake).</summary>
     public float Left { get; private set; }

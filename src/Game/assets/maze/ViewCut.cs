@@ -18,10 +18,10 @@ public sealed class ViewCut : Behaviour
     static readonly List<RaycastHit> s_hits = [];
     static readonly List<HexRoom> s_rooms = [];
 
-    public Transform? _rayPoint;
-    public float _range = 5f;
-    public float _angle = 70f;
-    public Mesh? _mesh;
+    internal Transform? _rayPoint;
+    internal float _range = 5f;
+    internal float _angle = 70f;
+    internal Mesh? _mesh;
 
     Vector3[] _positions = [];
     float[] _lengths = [];

@@ -24,10 +24,10 @@ public sealed class AlarmFlash : Behaviour
 
     static readonly float[] s_peaks = [1f, 0.8f, 0.6f];
 
-    public Animator? _banner;
-    public Image? _flash;
-    public AudioSource? _source;
-    public AudioClip? _siren;
+    internal Animator? _banner;
+    internal Image? _flash;
+    internal AudioSource? _source;
+    internal AudioClip? _siren;
 
     bool _wasOn;
     float _time;

@@ -30,7 +30,7 @@ public sealed class BalloonLayout : Behaviour
         new(0f, 2.24f), new(1.06f, 2.24f), new(-1.06f, 2.24f), new(0f, -1.12f), new(2.12f, 0f), new(-2.12f, 0f),
     ];
 
-    public Player? _player;
+    internal Player? _player;
 
     readonly List<Box> _placed = [];
     readonly List<HumanNum> _leaders = [];

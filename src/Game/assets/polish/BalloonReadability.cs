@@ -13,7 +13,7 @@ public sealed class BalloonReadability : Behaviour
     public const float MaxGrowth = 2.5f;
 
     /// <summary>Camera distance at which balloons show at their built size (the follow camera's start).</summary>
-    public float _referenceDistance = 17.2f;
+    internal float _referenceDistance = 17.2f;
 
     protected override void Update()
     {

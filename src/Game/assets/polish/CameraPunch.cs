@@ -8,10 +8,10 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class CameraPunch : Behaviour
 {
-    public VirtualCamera? _camera;
+    internal VirtualCamera? _camera;
 
     /// <summary>Seconds of one punch.</summary>
-    public float _duration = 0.28f;
+    internal float _duration = 0.28f;
 
     float _baseFov;
     float _strength;

@@ -19,15 +19,15 @@ public sealed class CrowdCameraFraming : Behaviour
     /// <summary>How many times the starting distance the camera may pull back.</summary>
     public const float MaxScale = 2.4f;
 
-    public VirtualCamera? _camera;
-    public Player? _player;
+    internal VirtualCamera? _camera;
+    internal Player? _player;
 
     /// <summary>The offset at a crowd of one; the camera's own offset when left unset.</summary>
-    public Vector3 _baseOffset;
+    internal Vector3 _baseOffset;
 
     /// <summary>Seconds to close most of the gap when pulling back, and when coming back in (slower, so losses do not pump the view).</summary>
-    public float _outTime = 0.6f;
-    public float _inTime = 1.5f;
+    internal float _outTime = 0.6f;
+    internal float _inTime = 1.5f;
 
     /// <summary>The distance factor shown now (1 at the starting distance).</summary>
     public float Scale { get; private set; } = 1f;

@@ -15,11 +15,11 @@ public sealed class CrowdJoinSound : Behaviour
 
     public const float MinGap = 0.06f;
 
-    public Player? _player;
-    public AudioSource[] _sources = [];
-    public AudioSource? _chimeSource;
-    public AudioClip? _pop;
-    public AudioClip? _chime;
+    internal Player? _player;
+    internal AudioSource[] _sources = [];
+    internal AudioSource? _chimeSource;
+    internal AudioClip? _pop;
+    internal AudioClip? _chime;
 
     int _known;
     float _lastPlay = float.NegativeInfinity;

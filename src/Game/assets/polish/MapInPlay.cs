@@ -8,8 +8,8 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class MapInPlay : Behaviour
 {
-    public MainGame? _game;
-    public SceneObject? _panel;
+    internal MainGame? _game;
+    internal SceneObject? _panel;
 
     protected override void Update()
     {

@@ -10,14 +10,14 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class MapNeedleOrbit : Behaviour
 {
-    public MiniMap? _map;
-    public StageMng? _stage;
-    public Player? _player;
+    internal MiniMap? _map;
+    internal StageMng? _stage;
+    internal Player? _player;
 
     /// <summary>Design pixels from the player's mark to the needle's centre.</summary>
-    public float _radius = 40f;
+    internal float _radius = 40f;
 
-    public float _viewSize = MainSceneUI.MapViewSize;
+    internal float _viewSize = MainSceneUI.MapViewSize;
 
     public static MapNeedleOrbit Attach(MiniMap map, StageMng stage, Player player)
     {

@@ -15,19 +15,19 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>How loud the music stays under the pause menu: quieter, not cut, as games do.</summary>
     public const float PausedLevel = 0.35f;
 
-    public MainGame? _game;
-    public StageMng? _stage;
-    public AudioSource? _a;
-    public AudioSource? _b;
-    public AudioClip? _title;
-    public AudioClip? _play;
-    public AudioClip? _tense;
-    public float _volume = 0.45f;
+    internal MainGame? _game;
+    internal StageMng? _stage;
+    internal AudioSource? _a;
+    internal AudioSource? _b;
+    internal AudioClip? _title;
+    internal AudioClip? _play;
+    internal AudioClip? _tense;
+    internal float _volume = 0.45f;
 
     /// <summary>Loops still being made on a worker; each is taken over once done.</summary>
-    public Task<AudioClip>? _titleMaking;
-    public Task<AudioClip>? _playMaking;
-    public Task<AudioClip>? _tenseMaking;
+    internal Task<AudioClip>? _titleMaking;
+    internal Task<AudioClip>? _playMaking;
+    internal Task<AudioClip>? _tenseMaking;
 
     AudioSource? _current;
     AudioSource? _fading;

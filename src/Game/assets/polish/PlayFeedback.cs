@@ -11,10 +11,10 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class PlayFeedback : Behaviour
 {
-    public ParticlePool? _particles;
-    public FloatingText? _text;
-    public CameraPunch? _punch;
-    public Player? _player;
+    internal ParticlePool? _particles;
+    internal FloatingText? _text;
+    internal CameraPunch? _punch;
+    internal Player? _player;
 
     readonly List<Wall> _seenWalls = [];
     readonly List<EnemyGroup> _seenCrowds = [];

@@ -5,10 +5,10 @@ namespace HexCrowd.Game;
 /// <summary>Plays the clear or the fail jingle as the result dialog opens.</summary>
 public sealed class ResultJingle : Behaviour
 {
-    public ResultDialog? _result;
-    public AudioSource? _source;
-    public AudioClip? _clear;
-    public AudioClip? _fail;
+    internal ResultDialog? _result;
+    internal AudioSource? _source;
+    internal AudioClip? _clear;
+    internal AudioClip? _fail;
 
     bool _wasShown;
 

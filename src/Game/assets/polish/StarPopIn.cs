@@ -11,10 +11,10 @@ public sealed class StarPopIn : Behaviour
 {
     public const float GrowTime = 0.35f;
 
-    public float _delay;
-    public AudioSource? _source;
-    public AudioClip? _chime;
-    public float _pitch = 1f;
+    internal float _delay;
+    internal AudioSource? _source;
+    internal AudioClip? _chime;
+    internal float _pitch = 1f;
 
     float _time;
     bool _chimed;

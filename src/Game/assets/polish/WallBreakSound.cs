@@ -8,9 +8,9 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class WallBreakSound : Behaviour
 {
-    public AudioSource? _source;
-    public AudioClip? _crunch;
-    public AudioClip? _whoosh;
+    internal AudioSource? _source;
+    internal AudioClip? _crunch;
+    internal AudioClip? _whoosh;
 
     int _brokenWalls;
     int _usedGates;

@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Text;
+
+namespace HexCrowd.Game.Tests.Generated;
+
+/// <summary>Generated stages: the loader takes them, they keep the design rules, the bot wins them,
+/// and a seed always gives the same file.</summary>
+public sealed class StageGeneratorTests : IDisposable
+{
+    static readonly Vector3 s_start = new(0f, 0f, 4.7f);
+
+    readonly string _scratch = Directory.CreateTempSubdirectory("hexcrowd-generated-").FullName;
+
+    public void Dispose() => Directory.Delete(_scratch, recursive: true);
+
+    public static TheoryData<int, int> Layouts()
+    {
+        var data = new TheoryData<int, int>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            for (int d = StageGenerator.MinDifficulty; d <= StageGenerator.MaxDifficulty; d++)
+            {
+                data.Add(seed, d);
+            }
+        }
+
+        return data;
+    }
+
+    static StageLayout Load(string text)
+    {
+        var result = StageLoader.Parse("generated.json", Encoding.UTF8.GetBytes(text));
+        Assert.True(result.Problems.Count == 0, string.Join("\n", result.Problems));
+        return result.Layout!;
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_layout_loads_and_keeps_the_start_calm_and_the_key_by_the_goal_door(int seed, int difficulty)
+    {
+        var layout = Load(StageGenerator.Generate(seed, difficulty));
+
+        Assert.All(layout.Guards, g => Assert.True(Flat(g.Position, s_start) > 6.5f, $"a guard at {g.Position} stands by the start"));
+        Assert.All(layout.EnemyCrowds, c => Assert.True(Flat(c.Position, s_start) > c.FindDistance + 1f, $"the enemy crowd at {c.Position} goes for the player at once"));
+        Assert.All(layout.Saws.Concat(layout.Poppers), h => Assert.True(Flat(h.Position, s_start) > 6.5f, $"a hazard at {h.Position} stands in the start room"));
+        var goalDoors = layout.Sides.Where(s => s.Kind == SideKind.DoorGoal).ToList();
+        Assert.Equal(difficulty >= 2 ? 1 : 0, goalDoors.Count);
+        Assert.Equal(goalDoors.Count, layout.Keys.Count);
+        // The key lies in the room just before the goal door: the alarm it sounds has one room left to catch the player.
+        Assert.All(layout.Keys, k => Assert.True(Flat(k.Position, goalDoors[0].Centre) < HexGrid.Circumradius + 2f, $"the key at {k.Position} is far from the goal door"));
+        Assert.Contains(layout.Walls, w => w.Kind == WallKind.Gate && w.Operation == Wall.CalcOparation.Multi);
+    }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(2, 2)]
+    [InlineData(4, 3)]
+    public void The_bot_clears_a_proven_stage_with_every_bot_seed(int seed, int difficulty)
+    {
+        var proven = StageProof.Prove(seed, difficulty, _scratch);
+
+        Assert.Equal(StageGenerator.Generate(seed, difficulty, proven.Attempt), proven.Text);
+        Load(proven.Text);
+        Assert.Equal(StageProof.BotSeeds.Count, proven.Clears.Count);
+        Assert.All(proven.Clears, c => Assert.True(c.Cleared, c.ToString()));
+    }
+
+    [Fact]
+    public void A_seed_gives_the_same_text_every_time_and_other_seeds_or_difficulties_another()
+    {
+        string text = StageGenerator.Generate(42, 2);
+
+        Assert.Equal(text, StageGenerator.Generate(42, 2));
+        Assert.NotEqual(text, StageGenerator.Generate(43, 2));
+        Assert.NotEqual(text, StageGenerator.Generate(42, 3));
+        Assert.NotEqual(text, StageGenerator.Generate(42, 2, attempt: 1));
+        // The draws borrow the game's global generator and hand it back untouched.
+        Platform.Rand.InitState(9);
+        uint expected = Platform.Rand.NextUInt();
+        Platform.Rand.InitState(9);
+        StageGenerator.Generate(42, 2);
+        Assert.Equal(expected, Platform.Rand.NextUInt());
+    }
+
+    [Fact]
+    public void A_difficulty_outside_one_to_three_is_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageGenerator.Generate(1, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageGenerator.Generate(1, 4));
+    }
+}
