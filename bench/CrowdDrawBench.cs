@@ -99,7 +99,7 @@ public class CrowdDrawBench
 
         public void Set(int id, Vector3 position, float yaw, float speed, CrowdLook look)
         {
-            int added = _solver.Add(new CrowdMemberSpec(position, 0.2f, yaw));
+            int added = _solver.Add(new CrowdMemberStart(position, 0.2f, yaw));
             _solver.SetDesiredVelocity(added, new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * speed);
             _looks[added] = look;
             if (id == count - 1)

@@ -104,7 +104,7 @@ internal sealed class CrowdHexRooms : IDisposable
 
         for (int i = 0; i < _feet.Count; i++)
         {
-            int id = s.Add(new CrowdMemberSpec(_feet[i], MemberRadius, 0f));
+            int id = s.Add(new CrowdMemberStart(_feet[i], MemberRadius, 0f));
             s.SetFollow(id, _anchors[_roomOf[i]], _offsets[i], StopDistance, FollowSpeed);
         }
 

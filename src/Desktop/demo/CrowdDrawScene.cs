@@ -63,7 +63,7 @@ internal static class CrowdDrawScene
                 // Sunflower spiral: even spacing at any count.
                 float d = radius * MathF.Sqrt((i + 0.5f) / members);
                 float a = i * 2.39996f;
-                int id = _solver.Add(new CrowdMemberSpec(new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d), 0.22f, a));
+                int id = _solver.Add(new CrowdMemberStart(new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d), 0.22f, a));
                 _looks[id] = CrowdLook.Of(figure, i % 7 == 0 ? red : blue);
                 _walks[id] = ((int)(d / 1.5f) & 1) == 0;
             }

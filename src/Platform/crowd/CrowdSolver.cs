@@ -107,12 +107,12 @@ public sealed partial class CrowdSolver : IDisposable
     public int Count => _count;
 
     /// <summary>Adds a member and returns its id (the lowest free one), or -1 at capacity.</summary>
-    public int Add(in CrowdMemberSpec spec)
+    public int Add(in CrowdMemberStart start)
     {
         float maxRadius = Settings.CellSize * 0.5f;
-        if (!(spec.Radius > 0f) || spec.Radius > maxRadius)
+        if (!(start.Radius > 0f) || start.Radius > maxRadius)
         {
-            throw new ArgumentOutOfRangeException(nameof(spec), spec.Radius, $"A member's radius must be in (0, {maxRadius}] (half the grid cell).");
+            throw new ArgumentOutOfRangeException(nameof(start), start.Radius, $"A member's radius must be in (0, {maxRadius}] (half the grid cell).");
         }
 
         if (_count >= _capacity)
@@ -131,18 +131,18 @@ public sealed partial class CrowdSolver : IDisposable
         int s = _count++;
         _slotOfId[id] = s;
         _ids[s] = id;
-        _pos[s] = spec.Position;
-        _prev[s] = spec.Position;
+        _pos[s] = start.Position;
+        _prev[s] = start.Position;
         _vel[s] = Vector2.Zero;
-        _yaw[s] = spec.Yaw;
+        _yaw[s] = start.Yaw;
         _speed[s] = 0f;
-        _radius[s] = spec.Radius;
+        _radius[s] = start.Radius;
         _fallSpeed[s] = 0f;
         _push[s] = Vector2.Zero;
         _pressure[s] = 0f;
         _falling[s] = false;
         _steering[id] = default;
-        Pending(spec.Position);
+        Pending(start.Position);
         Unbin(s);
         return id;
     }

@@ -155,7 +155,7 @@ public sealed partial class CrowdSystem : SceneSystem, ICrowdDrawData, IDisposab
         var t = agent.Transform;
         var p = t.Position;
         float yaw = CrowdAgent.YawOf(t.Rotation);
-        int id = Solver.Add(new CrowdMemberSpec(p, agent.Radius, yaw));
+        int id = Solver.Add(new CrowdMemberStart(p, agent.Radius, yaw));
         if (id < 0)
         {
             if (!_capacityWarned)

@@ -19,7 +19,7 @@ public class CrowdAllocationTests
         var spots = Disc(Vector2.Zero, 4.5f, 600, 0.5f);
         for (int i = 0; i < spots.Count; i++)
         {
-            int id = s.Add(new CrowdMemberSpec(spots[i], Radius, 0f));
+            int id = s.Add(new CrowdMemberStart(spots[i], Radius, 0f));
             // A few walk out of the doorway into the water and fall.
             if (i % 50 == 0)
             {

@@ -51,7 +51,7 @@ public class CrowdCrushTests
             float a = k * 2.39996323f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var at = dir * 5.6f * MathF.Sqrt((k + 0.5f) / 500f);
-            int id = s.Add(new CrowdMemberSpec(new Vector3(at.X, 0, at.Y), Radius, a));
+            int id = s.Add(new CrowdMemberStart(new Vector3(at.X, 0, at.Y), Radius, a));
             s.SetFollow(id, anchor, dir * (0.6f + 0.15f * MathF.Sqrt(k)), 0.6f, 7.5f);
         }
 

@@ -19,7 +19,7 @@ public class CrowdDeterminismTests
         var start = Disc(a, 4.5f, 1200, 0.52f);
         for (int i = 0; i < start.Count; i++)
         {
-            int id = s.Add(new CrowdMemberSpec(start[i], Radius, i * 0.1f));
+            int id = s.Add(new CrowdMemberStart(start[i], Radius, i * 0.1f));
             float angle = i * 2.39996f;
             s.SetFollow(id, anchor, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (0.2f + 0.03f * (i % 40)), 0.6f, 7.5f);
         }
@@ -36,7 +36,7 @@ public class CrowdDeterminismTests
             if (step % 37 == 5)
             {
                 s.Remove(step % 1000);
-                s.Add(new CrowdMemberSpec(new Vector3(leader.X, 0, leader.Y + 1f), Radius, 0f));
+                s.Add(new CrowdMemberStart(new Vector3(leader.X, 0, leader.Y + 1f), Radius, 0f));
             }
 
             s.Step(0.02f);

@@ -12,11 +12,11 @@ public class CrowdSolverTests
     public void Ids_are_lowest_free_first_removal_takes_effect_at_once_and_capacity_is_hard()
     {
         using var s = Solver(capacity: 3);
-        var spec = new CrowdMemberSpec(Vector3.Zero, Radius, 0f);
-        Assert.Equal(0, s.Add(spec));
-        Assert.Equal(1, s.Add(spec with { Position = new Vector3(2, 0, 0) }));
-        Assert.Equal(2, s.Add(spec with { Position = new Vector3(4, 0, 0) }));
-        Assert.Equal(-1, s.Add(spec));
+        var start = new CrowdMemberStart(Vector3.Zero, Radius, 0f);
+        Assert.Equal(0, s.Add(start));
+        Assert.Equal(1, s.Add(start with { Position = new Vector3(2, 0, 0) }));
+        Assert.Equal(2, s.Add(start with { Position = new Vector3(4, 0, 0) }));
+        Assert.Equal(-1, s.Add(start));
         s.Step(0.02f);
 
         var found = new List<int>();
@@ -31,7 +31,7 @@ public class CrowdSolverTests
         Assert.Throws<ArgumentException>(() => s.GetPosition(1));
 
         // The freed id comes back first, and the newcomer is found before any step re-bins it.
-        Assert.Equal(1, s.Add(spec with { Position = new Vector3(10, 0, 0) }));
+        Assert.Equal(1, s.Add(start with { Position = new Vector3(10, 0, 0) }));
         Assert.Equal(1, s.QueryCircle(new Vector2(10, 0), 0.1f, found));
         Assert.Equal(1, found[0]);
         s.SetPosition(2, new Vector3(-5, 0, 0));
@@ -46,7 +46,7 @@ public class CrowdSolverTests
         using var s = Solver();
         for (int i = 0; i < 20; i++)
         {
-            s.Add(new CrowdMemberSpec(new Vector3(0.001f * (i % 3), 0, 0), Radius, 0f));
+            s.Add(new CrowdMemberStart(new Vector3(0.001f * (i % 3), 0, 0), Radius, 0f));
         }
 
         for (int i = 0; i < 200; i++)
@@ -66,7 +66,7 @@ public class CrowdSolverTests
 
         Assert.True(closest > 2 * Radius - 0.02f, $"closest pair {closest}");
 
-        int id = s.Add(new CrowdMemberSpec(new Vector3(20, 0, 0), Radius, 0f));
+        int id = s.Add(new CrowdMemberStart(new Vector3(20, 0, 0), Radius, 0f));
         s.SetDesiredVelocity(id, new Vector2(3, 0));
         for (int i = 0; i < 30; i++)
         {
@@ -88,7 +88,7 @@ public class CrowdSolverTests
         var ids = new List<int>();
         foreach (var p in Disc(new Vector2(-2f, 0), 1.2f, 40, 0.5f))
         {
-            int id = s.Add(new CrowdMemberSpec(p, Radius, 0f));
+            int id = s.Add(new CrowdMemberStart(p, Radius, 0f));
             s.SetDesiredVelocity(id, new Vector2(speed, 0));
             ids.Add(id);
         }
@@ -119,7 +119,7 @@ public class CrowdSolverTests
         var ids = new List<int>();
         for (int i = 0; i < 8; i++)
         {
-            ids.Add(s.Add(new CrowdMemberSpec(new Vector3(-0.8f + i * 0.5f, 0, -0.5f - 0.2f * (i % 2)), Radius, 0f)));
+            ids.Add(s.Add(new CrowdMemberStart(new Vector3(-0.8f + i * 0.5f, 0, -0.5f - 0.2f * (i % 2)), Radius, 0f)));
         }
 
         for (int step = 0; step <= 30; step++)
@@ -148,8 +148,8 @@ public class CrowdSolverTests
     public void A_solid_or_member_at_no_real_place_neither_stalls_a_step_nor_moves_the_others()
     {
         using var s = Solver();
-        int a = s.Add(new CrowdMemberSpec(new Vector3(1, 0, 1), Radius, 0f));
-        int b = s.Add(new CrowdMemberSpec(new Vector3(float.NaN, 0, 0), Radius, 0f));
+        int a = s.Add(new CrowdMemberStart(new Vector3(1, 0, 1), Radius, 0f));
+        int b = s.Add(new CrowdMemberStart(new Vector3(float.NaN, 0, 0), Radius, 0f));
         s.AddDynamicSolid(CrowdBox.Aligned(new Vector2(float.NaN, 3), new Vector2(1, 1), 0f, 2f));
         s.AddLeader(new CrowdCircle(new Vector2(float.PositiveInfinity, 0), 0.3f, 0f, 1f));
         s.Step(0.02f);
@@ -163,7 +163,7 @@ public class CrowdSolverTests
         using var s = Solver();
         foreach (var p in Disc(Vector2.Zero, 2f, 60, 0.5f))
         {
-            s.Add(new CrowdMemberSpec(p, Radius, 0f));
+            s.Add(new CrowdMemberStart(p, Radius, 0f));
         }
 
         float worst = 0f;
@@ -188,7 +188,7 @@ public class CrowdSolverTests
         using var s = Solver();
         int anchor = s.CreateAnchor();
         s.SetAnchor(anchor, new Vector2(5, 0));
-        int id = s.Add(new CrowdMemberSpec(Vector3.Zero, Radius, 0f));
+        int id = s.Add(new CrowdMemberStart(Vector3.Zero, Radius, 0f));
         s.SetFollow(id, anchor, new Vector2(0, 1), 0.6f, 7.5f);
         // A beam overhead (from y 1.2): members walk under it.
         s.SetStaticSolids([CrowdBox.Aligned(new Vector2(2.5f, 0.5f), new Vector2(0.5f, 2f), 1.2f, 3f)], []);
@@ -212,7 +212,7 @@ public class CrowdSolverTests
         floor.AddPolygon([new(-5, -5), new(0, -5), new(0, 5), new(-5, 5)]);
         s.SetFloor(floor);
         s.SetStaticSolids([CrowdBox.Aligned(new Vector2(1.2f, 0), new Vector2(0.15f, 3f), -5f, 5f)], []);
-        int id = s.Add(new CrowdMemberSpec(new Vector3(-0.5f, 0, 0), Radius, 0f));
+        int id = s.Add(new CrowdMemberStart(new Vector3(-0.5f, 0, 0), Radius, 0f));
         s.SetDesiredVelocity(id, new Vector2(4, 0));
         for (int i = 0; i < 50; i++)
         {
@@ -241,7 +241,7 @@ public class CrowdSolverTests
         s.SetFloor(floor);
         s.SetStaticSolids([CrowdBox.Aligned(new Vector2(1, 0), new Vector2(0.5f, 0.5f), 0f, 2f)], [new CrowdCircle(new Vector2(-1, 0), 0.5f, 0f, 2f)]);
         s.AddLeader(new CrowdCircle(new Vector2(0, 1), 0.4f, 0f, 1.1f));
-        s.Add(new CrowdMemberSpec(new Vector3(0, 0, -1), Radius, 0f));
+        s.Add(new CrowdMemberStart(new Vector3(0, 0, -1), Radius, 0f));
         for (int i = 0; i < 100; i++)
         {
             Assert.True(s.TryFindFreeSpot(new Vector2(0, 0), Radius, new Vector2(0, -1), 5f, out var spot));
@@ -250,7 +250,7 @@ public class CrowdSolverTests
             Assert.True(Vector2.Distance(spot, new Vector2(0, 1)) >= 0.4f + Radius);
             var near = new List<int>();
             Assert.Equal(0, s.QueryCircle(spot, Radius, near));
-            s.Add(new CrowdMemberSpec(new Vector3(spot.X, 0, spot.Y), Radius, 0f));
+            s.Add(new CrowdMemberStart(new Vector3(spot.X, 0, spot.Y), Radius, 0f));
         }
 
         Assert.Equal(0f, s.DistanceToSolid(new Vector2(1, 0.2f), 3f));
