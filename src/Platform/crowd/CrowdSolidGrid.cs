@@ -73,22 +73,7 @@ internal sealed class CrowdSolidGrid
             cell = float.MaxValue;
         }
 
-        while (true)
-        {
-            float inverse = 1f / cell;
-            double width = Math.Floor(size.X * inverse) + 1.0;
-            double height = Math.Floor(size.Y * inverse) + 1.0;
-            if (width * height <= maxCells)
-            {
-                _inverseCell = inverse;
-                _width = (int)width;
-                _height = (int)height;
-                break;
-            }
-
-            cell *= 1.5f;
-        }
-
+        CrowdGridFit.Fit(size, cell, maxCells, 1.5f, out cell, out _inverseCell, out _width, out _height);
         _cell = cell;
         _origin = lo;
         int cells = _width * _height;

@@ -110,22 +110,7 @@ public sealed partial class CrowdSolver
         hi += pad;
         var size = hi - lo;
         long maxCells = MaxCells(_count);
-        float cell = Settings.CellSize;
-        while (true)
-        {
-            float inverse = 1f / cell;
-            double width = Math.Floor(size.X * inverse) + 1.0;
-            double height = Math.Floor(size.Y * inverse) + 1.0;
-            if (width * height <= maxCells)
-            {
-                _gridInverseCell = inverse;
-                _gridWidth = (int)width;
-                _gridHeight = (int)height;
-                break;
-            }
-
-            cell *= 1.25f;
-        }
+        CrowdGridFit.Fit(size, Settings.CellSize, maxCells, 1.25f, out _, out _gridInverseCell, out _gridWidth, out _gridHeight);
 
         _gridOrigin = lo;
     }
