@@ -2,6 +2,7 @@ using System.Numerics;
 using HexCrowd.Desktop.Tests.Render;
 using HexCrowd.Game;
 using HexCrowd.Platform;
+using static HexCrowd.Desktop.Tests.Game.WindowSteps;
 using PColor = HexCrowd.Platform.Color;
 
 namespace HexCrowd.Desktop.Tests.Game;
@@ -12,18 +13,11 @@ namespace HexCrowd.Desktop.Tests.Game;
 /// </summary>
 public sealed class GameScreenshotTests : IDisposable
 {
-    readonly string _data = Path.Combine(Path.GetTempPath(), $"hexcrowd-shots-{Environment.ProcessId}-{Guid.NewGuid():N}");
-
-    public GameScreenshotTests()
-    {
-        Directory.CreateDirectory(_data);
-        DataFolder.Override = _data;
-    }
+    readonly ScratchDataFolder _data = new("shots");
 
     public void Dispose()
     {
-        DataFolder.Override = null;
-        Directory.Delete(_data, recursive: true);
+        _data.Dispose();
     }
 
     [WindowFact]
@@ -97,24 +91,6 @@ public sealed class GameScreenshotTests : IDisposable
         // The ground between the rooms: a dark blue, far from the water's turquoise.
         int dark = Count(shot, view.X, view.Y, view.X + view.W, view.Y + view.H, c => c.R + c.G + c.B < 0.75f);
         Assert.True(dark > view.W * view.H / 5, $"only {dark} of the map's {view.W * view.H} pixels are dark ground");
-    }
-
-    static bool StepUntil(WindowHost host, Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            host.Step(1f / 60f);
-        }
-
-        return done();
-    }
-
-    static void StepFrames(WindowHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step(1f / 60f);
-        }
     }
 
     /// <summary>An object's UI rectangle in image pixels (row 0 at the top).</summary>

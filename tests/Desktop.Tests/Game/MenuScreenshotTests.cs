@@ -2,6 +2,8 @@ using HexCrowd.Desktop.Tests.Render;
 using HexCrowd.Game;
 using HexCrowd.Platform;
 
+using static HexCrowd.Desktop.Tests.Game.WindowSteps;
+
 namespace HexCrowd.Desktop.Tests.Game;
 
 /// <summary>
@@ -10,20 +12,13 @@ namespace HexCrowd.Desktop.Tests.Game;
 /// </summary>
 public sealed class MenuScreenshotTests : IDisposable
 {
-    readonly string _data = Path.Combine(Path.GetTempPath(), $"hexcrowd-menus-{Environment.ProcessId}-{Guid.NewGuid():N}");
-
-    public MenuScreenshotTests()
-    {
-        Directory.CreateDirectory(_data);
-        DataFolder.Override = _data;
-    }
+    readonly ScratchDataFolder _data = new("menus");
 
     public void Dispose()
     {
         Clock.Paused = false;
         Platform.Audio.Muted = false;
-        DataFolder.Override = null;
-        Directory.Delete(_data, recursive: true);
+        _data.Dispose();
     }
 
     [WindowFact]
@@ -159,21 +154,4 @@ public sealed class MenuScreenshotTests : IDisposable
         Assert.True(host.SaveScreenshot(Path.Combine(folder, name)));
     }
 
-    static bool StepUntil(WindowHost host, Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            host.Step(1f / 60f);
-        }
-
-        return done();
-    }
-
-    static void StepFrames(WindowHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step(1f / 60f);
-        }
-    }
 }

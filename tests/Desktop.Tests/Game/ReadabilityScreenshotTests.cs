@@ -2,6 +2,7 @@ using System.Numerics;
 using HexCrowd.Desktop.Tests.Render;
 using HexCrowd.Game;
 using HexCrowd.Platform;
+using static HexCrowd.Desktop.Tests.Game.WindowSteps;
 using PColor = HexCrowd.Platform.Color;
 
 namespace HexCrowd.Desktop.Tests.Game;
@@ -36,18 +37,11 @@ public sealed class ReadabilityScreenshotTests : IDisposable
         }
         """;
 
-    readonly string _data = Path.Combine(Path.GetTempPath(), $"hexcrowd-read-{Environment.ProcessId}-{Guid.NewGuid():N}");
-
-    public ReadabilityScreenshotTests()
-    {
-        Directory.CreateDirectory(_data);
-        DataFolder.Override = _data;
-    }
+    readonly ScratchDataFolder _data = new("read");
 
     public void Dispose()
     {
-        DataFolder.Override = null;
-        Directory.Delete(_data, recursive: true);
+        _data.Dispose();
     }
 
     [WindowFact]
@@ -139,7 +133,7 @@ public sealed class ReadabilityScreenshotTests : IDisposable
 
     MainScene Build(WindowHost host, string stageJson)
     {
-        var folder = Path.Combine(_data, "stages");
+        var folder = Path.Combine(_data.Path, "stages");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "stage.json"), stageJson);
         File.WriteAllText(Path.Combine(folder, "catalogue.json"), """{ "stages": [ "stage.json" ] }""");
@@ -182,24 +176,6 @@ public sealed class ReadabilityScreenshotTests : IDisposable
         var c = slot.ScreenCentre;
         var h = slot.ScreenHalf;
         return ((int)(c.X - h.X), imageHeight - (int)(c.Y + h.Y), (int)(2f * h.X), (int)(2f * h.Y));
-    }
-
-    static bool StepUntil(WindowHost host, Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            host.Step(1f / 60f);
-        }
-
-        return done();
-    }
-
-    static void StepFrames(WindowHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step(1f / 60f);
-        }
     }
 
     static int Count(Texture2D shot, int x0, int y0, int x1, int y1, Func<PColor, bool> match)
