@@ -12,12 +12,15 @@ public static class DeathMarks
 
     public static void Leave(Scene scene, Vector3 at)
     {
-        float r = Radius;
+        var marks = scene.GetOrAddSystem<CrowdMarks>();
+        var floor = new Vector3(at.X, 0f, at.Z);
         if (scene.GetSystem<CrowdSystem>() is { } crowd)
         {
-            r = Math.Clamp(crowd.Solver.DistanceToSolid(new Vector2(at.X, at.Z), Radius, at.Y), Smallest, Radius);
+            marks.AddWithin(crowd.Solver, floor, Radius, Palette.Splat.Color, Smallest);
         }
-
-        scene.GetOrAddSystem<CrowdMarks>().Add(new Vector3(at.X, 0f, at.Z), r, Palette.Splat.Color);
+        else
+        {
+            marks.Add(floor, Radius, Palette.Splat.Color);
+        }
     }
 }
