@@ -76,12 +76,36 @@ public sealed class StageGeneratorTests : IDisposable
         Assert.NotEqual(text, StageGenerator.Generate(43, 2));
         Assert.NotEqual(text, StageGenerator.Generate(42, 3));
         Assert.NotEqual(text, StageGenerator.Generate(42, 2, attempt: 1));
-        // The draws borrow the game's global generator and hand it back untouched.
+        // Laying a stage out neither reads nor moves the game's global generator.
         Platform.Rand.InitState(9);
         uint expected = Platform.Rand.NextUInt();
         Platform.Rand.InitState(9);
         StageGenerator.Generate(42, 2);
         Assert.Equal(expected, Platform.Rand.NextUInt());
+    }
+
+    [Fact]
+    public void Stages_laid_out_on_many_threads_at_once_match_the_ones_laid_out_alone()
+    {
+        var cases = Enumerable.Range(1, 24).Select(i => (Seed: i * 7, Difficulty: 1 + i % 3)).ToArray();
+        var alone = cases.Select(c => StageGenerator.Generate(c.Seed, c.Difficulty)).ToArray();
+        var together = new string[cases.Length];
+
+        Parallel.For(0, cases.Length * 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            var c = cases[i % cases.Length];
+            string text = StageGenerator.Generate(c.Seed, c.Difficulty);
+            if (i >= cases.Length * 7)
+            {
+                together[i % cases.Length] = text;
+            }
+            else
+            {
+                Assert.Equal(alone[i % cases.Length], text);
+            }
+        });
+
+        Assert.Equal(alone, together);
     }
 
     [Fact]
