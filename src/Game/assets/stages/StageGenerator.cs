@@ -104,6 +104,10 @@ public static class StageGenerator
         // the helpful gates; enemy crowds are sized against it.
         int _crowd = 1;
 
+        /// <summary>About the most the road lets a crowd grow to before its last gate: the crowds of
+        /// the shipped stages at the same point of the curve (tens early on, a hundred or two late).</summary>
+        int Ceiling => _difficulty switch { 1 => 40, 2 => 90, _ => 160 };
+
         public Layout(LayoutRandom random, int difficulty)
         {
             _random = random;
@@ -128,7 +132,7 @@ public static class StageGenerator
             var start = Add("start", 0, 0);
             Followers(start, 0, 25, Draw(4, 8));
             var at = start;
-            int steps = 2 + _difficulty + Draw(0, 1);
+            int steps = 2 + Math.Max(2, _difficulty) + Draw(0, 1);
             for (int step = 0; step < steps; step++)
             {
                 bool fork = step > 0 && step < steps - 1 && Chance(30 + 15 * _difficulty);
@@ -161,7 +165,7 @@ public static class StageGenerator
             var room = Add(Inv($"room{step + 1}"), from.Q + dq, from.R + dr);
             from.Sides[side] = "doorway";
             string? gate = first ? Inv($"\"op\": \"add\", \"value\": {Draw(3, 6 + 4 * _difficulty)}")
-                : last ? Inv($"\"op\": \"multi\", \"value\": {Draw(2, 2 + _difficulty)}")
+                : last ? Multi(Draw(2, 2 + _difficulty))
                 : HelpfulGate();
             if (gate is not null)
             {
@@ -201,11 +205,19 @@ public static class StageGenerator
             int roll = Draw(0, 99);
             if (roll < 45)
             {
-                return Inv($"\"op\": \"multi\", \"value\": {Draw(2, 2 + _difficulty)}");
+                int k = Draw(2, 2 + _difficulty);
+                // A crowd already near the ceiling is given a few more instead of doubled.
+                return _crowd * 2 > Ceiling ? Add(Draw(3, 8)) : Multi(k);
             }
 
-            return roll < 80 ? Inv($"\"op\": \"add\", \"value\": {Draw(5, 10 * _difficulty + 10)}") : null;
+            return roll < 80 ? Add(Math.Min(Draw(5, 10 * _difficulty + 10), Math.Max(5, Ceiling - _crowd))) : null;
         }
+
+        /// <summary>A multiplying gate, its factor cut to what keeps the crowd near the ceiling (twice at the least).</summary>
+        string Multi(int factor) =>
+            Inv($"\"op\": \"multi\", \"value\": {Math.Clamp(Ceiling / Math.Max(1, _crowd), 2, factor)}");
+
+        static string Add(int value) => Inv($"\"op\": \"add\", \"value\": {value}");
 
         void Apply(string gate)
         {
