@@ -32,6 +32,10 @@ public sealed class Scene
         Current = this;
     }
 
+    /// <summary>Nobody draws this scene (a headless bot run): work that only shapes what is drawn
+    /// may be skipped, as long as play goes the same way without it.</summary>
+    public bool Undrawn { get; set; }
+
     /// <summary>The scene that game code works in.</summary>
     public static Scene? Current { get; private set; }
 
