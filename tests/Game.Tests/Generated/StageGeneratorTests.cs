@@ -84,6 +84,23 @@ public sealed class StageGeneratorTests : IDisposable
         Assert.Equal(expected, Platform.Rand.NextUInt());
     }
 
+    /// <summary>The text a seed gives, pinned: a change here means every machine's copy of that
+    /// stage changed (a new draw, a reordered list, a culture or float leaking into the file).
+    /// Lay the rules out anew on purpose, then pin the new texts.</summary>
+    [Theory]
+    [InlineData(1, 1, "8187EB4C55964DD5")]
+    [InlineData(2, 2, "665EC7C736FDD61E")]
+    [InlineData(3, 3, "11CCED7802065083")]
+    [InlineData(-7, 1, "3860AA42A241699D")]
+    [InlineData(123456, 2, "EF4FD4F6E7B28BC3")]
+    [InlineData(int.MaxValue, 3, "4FED8EE00762A733")]
+    public void A_seed_gives_the_same_file_on_every_machine(int seed, int difficulty, string hash)
+    {
+        string text = StageGenerator.Generate(seed, difficulty);
+
+        Assert.Equal(hash, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16]);
+    }
+
     [Fact]
     public void Stages_laid_out_on_many_threads_at_once_match_the_ones_laid_out_alone()
     {
