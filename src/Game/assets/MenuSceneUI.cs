@@ -15,6 +15,7 @@ internal static class MenuSceneUI
     const int PauseOrder = 24;
     const int StageSelectOrder = 26;
     const int EndingOrder = 27;
+    const int EndlessOrder = 21;
 
     static readonly Vector2 s_itemSize = new(600f, 118f);
 
@@ -31,6 +32,7 @@ internal static class MenuSceneUI
         var card = BuildStageCard();
         var muted = BuildMutedIcon();
         var title = BuildTitle(game, titleUI, select);
+        game._endlessBoard = BuildEndlessBoard();
         if (result._root is not null)
         {
             result._root.AddComponent<ResultKeys>()._dialog = result;
@@ -55,6 +57,13 @@ internal static class MenuSceneUI
         var size = new Vector2(380f, 120f);
         menu._stagesButton = MenuWidgets.Button(root.Transform, "StagesButton", "Stages", size, StagesButtonAt).Button;
         menu._quitButton = MenuWidgets.Button(root.Transform, "QuitButton", "Quit", size, StagesButtonAt - new Vector2(0f, 150f)).Button;
+        if (game.CanPlayEndless)
+        {
+            var endlessAt = new Vector2(-StagesButtonAt.X, StagesButtonAt.Y);
+            menu._endlessButton = MenuWidgets.Button(root.Transform, "EndlessButton", "Endless", size, endlessAt).Button;
+            menu._endlessBest = MenuWidgets.Label(root.Transform, "EndlessBest", "", 42f, endlessAt - new Vector2(0f, 105f), MenuWidgets.Text, size.X);
+        }
+
         menu._list = root.SceneObject.AddComponent<MenuList>();
         // This rectangle fills the screen as the title's does, so the invitation's place in the
         // title is its place here too.
@@ -85,6 +94,7 @@ internal static class MenuSceneUI
 
         pause._resumeButton = Item("ResumeButton", "Resume");
         pause._retryButton = Item("RetryButton", "Retry");
+        pause._retryLabel = pause._retryButton.Transform.Find("Caption")!.SceneObject.GetComponent<Label>();
         pause._stagesButton = Item("StagesButton", "Stages");
         pause._soundButton = Item("SoundButton", "Sound: On");
         pause._soundLabel = pause._soundButton.Transform.Find("Caption")!.SceneObject.GetComponent<Label>();
@@ -134,6 +144,22 @@ internal static class MenuSceneUI
         select._list = list;
         root.SceneObject.SetActive(false);
         return select;
+    }
+
+    // Above the result dialog, clear of its stars: the run's count reads with the dialog under it.
+    static EndlessBoard BuildEndlessBoard()
+    {
+        var canvas = MenuWidgets.Canvas("EndlessCanvas", EndlessOrder);
+        var board = canvas.AddComponent<EndlessBoard>();
+        var root = RectTransform.Create("EndlessBoard", canvas.Transform);
+        root.SizeDelta = new Vector2(1000f, 240f);
+        root.AnchoredPosition = new Vector2(0f, 660f);
+        MenuWidgets.Box(root.Transform, "Plate", new Vector2(1000f, 240f), Vector2.Zero, MenuWidgets.Backdrop);
+        board._titleLabel = MenuWidgets.Label(root.Transform, "Title", "", 88f, new Vector2(0f, 45f), MenuWidgets.Focus, 980f);
+        board._lineLabel = MenuWidgets.Label(root.Transform, "Line", "", 44f, new Vector2(0f, -60f), MenuWidgets.Text, 980f);
+        board._root = root.SceneObject;
+        root.SceneObject.SetActive(false);
+        return board;
     }
 
     static EndingScreen BuildEnding()
