@@ -21,7 +21,7 @@ public sealed class EndlessBoard : Behaviour
     public void ShowPreparing(EndlessRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        Show($"Endless {run.Number}", $"preparing the stage (seed {run.Seed}, difficulty {run.Difficulty})...");
+        Show($"Endless {run.Number}", $"preparing: seed {run.Seed}, difficulty {run.Difficulty}...");
     }
 
     /// <summary>The run's count after stage <see cref="EndlessRun.Number"/> is played out; <paramref name="best"/> is the stored best.</summary>

@@ -149,7 +149,7 @@ public sealed class EndlessFlowTests
         var board = rig.Game._endlessBoard!;
         Assert.True(board.IsShowing);
         Assert.Equal("Endless 1", board.Title);
-        Assert.StartsWith("preparing the stage", board.Line, StringComparison.Ordinal);
+        Assert.StartsWith("preparing: seed", board.Line, StringComparison.Ordinal);
         Assert.Equal([0], rig.Builds);
         release.Set();
         Assert.True(rig.Host.StepUntil(() => rig.State == MainGame.State.Play, 600), "the stage never arrived");
