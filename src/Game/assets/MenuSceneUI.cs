@@ -19,8 +19,10 @@ internal static class MenuSceneUI
 
     static readonly Vector2 s_itemSize = new(600f, 118f);
 
-    /// <summary>The title's Stages button, in design space (Quit is below it).</summary>
-    public static readonly Vector2 StagesButtonAt = new(250f, -640f);
+    /// <summary>The title's Stages button, in design space (Endless and Quit are below it).</summary>
+    public static readonly Vector2 StagesButtonAt = new(250f, -590f);
+
+    const float TitleButtonPitch = 125f;
 
     public static GameMenus Build(MainGame game, JoyStick joystick, SceneObject titleUI, ResultDialog result)
     {
@@ -53,17 +55,21 @@ internal static class MenuSceneUI
         menu._invite = titleUI.Transform.Find("TouchToPlay")?.SceneObject.GetComponent<Label>();
         menu._stageLine = MenuWidgets.Label(root.Transform, "StageLine", "", 54f, new Vector2(0f, -470f), MenuWidgets.Text);
         // Off the middle of the screen, where a thumb (and the bot) presses to start, and clear of
-        // the corner map.
-        var size = new Vector2(380f, 120f);
+        // the corner map; one column, in the order the focus walks it.
+        var size = new Vector2(380f, 104f);
         menu._stagesButton = MenuWidgets.Button(root.Transform, "StagesButton", "Stages", size, StagesButtonAt).Button;
-        menu._quitButton = MenuWidgets.Button(root.Transform, "QuitButton", "Quit", size, StagesButtonAt - new Vector2(0f, 150f)).Button;
+        var next = StagesButtonAt;
         if (game.CanPlayEndless)
         {
-            var endlessAt = new Vector2(-StagesButtonAt.X, StagesButtonAt.Y);
-            menu._endlessButton = MenuWidgets.Button(root.Transform, "EndlessButton", "Endless", size, endlessAt).Button;
-            menu._endlessBest = MenuWidgets.Label(root.Transform, "EndlessBest", "", 42f, endlessAt - new Vector2(0f, 105f), MenuWidgets.Text, size.X);
+            next -= new Vector2(0f, TitleButtonPitch);
+            menu._endlessButton = MenuWidgets.Button(root.Transform, "EndlessButton", "Endless", size, next).Button;
+            // Beside the button, to its left, where the title has nothing else.
+            const float bestWidth = 440f;
+            var bestAt = new Vector2(next.X - size.X / 2f - 24f - bestWidth / 2f, next.Y);
+            menu._endlessBest = MenuWidgets.Label(root.Transform, "EndlessBest", "", 40f, bestAt, MenuWidgets.Text, bestWidth, TextAnchor.MiddleRight);
         }
 
+        menu._quitButton = MenuWidgets.Button(root.Transform, "QuitButton", "Quit", size, next - new Vector2(0f, TitleButtonPitch)).Button;
         menu._list = root.SceneObject.AddComponent<MenuList>();
         // This rectangle fills the screen as the title's does, so the invitation's place in the
         // title is its place here too.

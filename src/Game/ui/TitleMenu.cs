@@ -46,15 +46,15 @@ public sealed class TitleMenu : Behaviour
             _list.Add(new MenuList.Item(play.RectTransform, () => _game?.RequestPlay()));
         }
 
-        if (_endlessButton is not null)
-        {
-            _list.Add(new MenuList.Item(_endlessButton.GetComponent<RectTransform>()!, PlayEndless));
-        }
-
         if (_stagesButton is not null)
         {
             _stagesItem = _list.Items.Count;
             _list.Add(new MenuList.Item(_stagesButton.GetComponent<RectTransform>()!, OpenStages));
+        }
+
+        if (_endlessButton is not null)
+        {
+            _list.Add(new MenuList.Item(_endlessButton.GetComponent<RectTransform>()!, PlayEndless));
         }
 
         if (_quitButton is not null)
@@ -101,7 +101,7 @@ public sealed class TitleMenu : Behaviour
     }
 
     /// <summary>What the line under the Endless button says of the best run; nothing before the first clear.</summary>
-    public static string BestLine(int best) => best <= 0 ? "" : $"best: {best} {(best == 1 ? "stage" : "stages")}";
+    public static string BestLine(int best) => best <= 0 ? "" : $"best run: {best} {(best == 1 ? "stage" : "stages")}";
 
     /// <summary>"Stage 3: Pick a key"; a stage named by its number alone says it once.</summary>
     public static string StageLine(int number, string name)
