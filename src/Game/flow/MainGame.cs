@@ -323,7 +323,11 @@ public class MainGame : Behaviour
         }
     }
 
-    void Play_Finalize() => _joystick?.Disp(false);
+    void Play_Finalize()
+    {
+        _joystick?.Disp(false);
+        _stageCard?.Hide();
+    }
 
     void EndPlay_Init()
     {
