@@ -1,8 +1,8 @@
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// The collision layers (<see cref="SceneObject.Layer"/>, 0..31) and the one matrix that says
-/// which layers meet. Solid contacts, trigger overlaps and queries with a layer mask all obey it.
+/// The collision layers (<see cref="SceneObject.Layer"/>, 0..31) and the matrix that says which
+/// layers meet (one per <see cref="WorldContext"/>). Solid contacts, trigger overlaps and queries with a layer mask all obey it.
 /// The defaults are set here; <see cref="Physics.IgnoreLayerCollision"/> changes them.
 /// </summary>
 public static class PhysicsLayers
@@ -23,36 +23,42 @@ public static class PhysicsLayers
 
     public const int Count = 32;
 
-    static readonly uint[] s_masks = new uint[Count];
-
-    static PhysicsLayers() => ResetToDefaults();
+    static uint[] Masks => WorldContext.Current.LayerMasks;
 
     /// <summary>The layers that <paramref name="layer"/> collides with, as bits.</summary>
-    public static uint CollisionMask(int layer) => s_masks[layer & 31];
+    public static uint CollisionMask(int layer) => Masks[layer & 31];
 
-    public static bool Collide(int a, int b) => (s_masks[a & 31] & (1u << (b & 31))) != 0;
+    public static bool Collide(int a, int b) => Collide(Masks, a, b);
 
-    internal static void SetIgnore(int a, int b, bool ignore)
+    /// <summary>Whether two layers meet in the given world's matrix (read on physics worker
+    /// threads, which have no world of their own).</summary>
+    internal static bool Collide(uint[] masks, int a, int b) => (masks[a & 31] & (1u << (b & 31))) != 0;
+
+    internal static void SetIgnore(int a, int b, bool ignore) => SetIgnore(Masks, a, b, ignore);
+
+    static void SetIgnore(uint[] masks, int a, int b, bool ignore)
     {
         Check(a);
         Check(b);
         if (ignore)
         {
-            s_masks[a] &= ~(1u << b);
-            s_masks[b] &= ~(1u << a);
+            masks[a] &= ~(1u << b);
+            masks[b] &= ~(1u << a);
         }
         else
         {
-            s_masks[a] |= 1u << b;
-            s_masks[b] |= 1u << a;
+            masks[a] |= 1u << b;
+            masks[b] |= 1u << a;
         }
     }
 
     /// <summary>Every layer meets every other, except fragments and characters.</summary>
-    public static void ResetToDefaults()
+    public static void ResetToDefaults() => ResetToDefaults(Masks);
+
+    internal static void ResetToDefaults(uint[] masks)
     {
-        Array.Fill(s_masks, uint.MaxValue);
-        SetIgnore(Fragment, Character, true);
+        Array.Fill(masks, uint.MaxValue);
+        SetIgnore(masks, Fragment, Character, true);
     }
 
     static void Check(int layer)

@@ -19,9 +19,14 @@ public static class DataFolder
         MacOS,
     }
 
-    /// <summary>A folder to use instead of the user's data directory; set it before the first
-    /// store is opened (<see cref="KeyValueStore.Default"/> keeps the path it was opened on).</summary>
-    public static string? Override { get; set; }
+    /// <summary>A folder to use instead of the user's data directory, for the current world; set it
+    /// before the first store is opened (<see cref="KeyValueStore.Default"/> keeps the path it was
+    /// opened on).</summary>
+    public static string? Override
+    {
+        get => WorldContext.Current.StorageState.DataFolderOverride;
+        set => WorldContext.Current.StorageState.DataFolderOverride = value;
+    }
 
     /// <summary>The folder's full path; it may not exist yet.</summary>
     public static string Path
