@@ -118,6 +118,8 @@ public static class MainSceneSetup
         game.m_analyticsManager = analytics;
         game._startStageOverride = options.StartStage;
         game._startCrowd = options.StartCrowd;
+        game._endlessPreparer = new EndlessPreparer(options.EndlessMaker ?? EndlessStages.Prove, options.EndlessInBackground);
+        game._startEndless = options.StartEndless;
 
         GamePolish.Install(player, follow, banner, result);
         MapNeedleOrbit.Attach(minimap, stageMng, player);

@@ -29,16 +29,22 @@ public sealed class StageCard : Behaviour
 
     public void Show(int number, string name)
     {
+        // The first stages are named by their number alone; no need to say it twice.
+        bool same = string.Equals(name, $"Stage {number}", StringComparison.OrdinalIgnoreCase);
+        Show($"Stage {number}", same ? "" : name);
+    }
+
+    /// <summary>Shows a big first line over a smaller second one.</summary>
+    public void Show(string title, string line)
+    {
         if (_numberLabel is not null)
         {
-            _numberLabel.Text = $"Stage {number}";
+            _numberLabel.Text = title;
         }
 
         if (_nameLabel is not null)
         {
-            // The first stages are named by their number alone; no need to say it twice.
-            bool same = string.Equals(name, $"Stage {number}", StringComparison.OrdinalIgnoreCase);
-            _nameLabel.Text = same ? "" : name;
+            _nameLabel.Text = line;
         }
 
         _shownFor = 0f;
