@@ -20,7 +20,9 @@ public sealed class FlowRig : IDisposable
     readonly SaveFixture _save;
     readonly bool _ownsSave;
 
-    public FlowRig(int stages = 3, int? stored = null, SaveFixture? save = null)
+    /// <param name="endless">Makes the Endless stages (made at once on the game's thread unless
+    /// <paramref name="endlessInBackground"/>); by default the game's own.</param>
+    public FlowRig(int stages = 3, int? stored = null, SaveFixture? save = null, EndlessStageMaker? endless = null, bool endlessInBackground = false)
     {
         _ownsSave = save is null;
         _save = save ?? new SaveFixture();
@@ -39,7 +41,7 @@ public sealed class FlowRig : IDisposable
             db._stagePrefabList.Add(new Template($"Stage{index}", root => BuildStage(root, index)));
         }
 
-        Scene = MainSceneSetup.Build(Host.Scene, new MainSceneOptions { Stages = db });
+        Scene = MainSceneSetup.Build(Host.Scene, new MainSceneOptions { Stages = db, EndlessMaker = endless, EndlessInBackground = endlessInBackground || endless is null });
     }
 
     public HeadlessHost Host { get; }
@@ -112,14 +114,17 @@ public sealed class FlowRig : IDisposable
         }
     }
 
+    /// <summary>A stub stage as the catalogue's are, built as stage -1 - <paramref name="tag"/> so the builds tell them apart.</summary>
+    public Template StubStage(int tag) => new($"Endless{tag}", root => BuildStage(root, -1 - tag));
+
     void BuildStage(SceneObject root, int index)
     {
         Builds.Add(index);
         var data = root.AddComponent<StageData>();
         data._goalObj = new SceneObject("Goal", root.Transform);
-        data._goalObj.Transform.LocalPosition = new Vector3(0f, 0f, 20f + index);
+        data._goalObj.Transform.LocalPosition = new Vector3(0f, 0f, 20f + Math.Abs(index));
         data._goalDancePosObj = new SceneObject("GoalDancePos", root.Transform);
-        data._goalDancePosObj.Transform.LocalPosition = new Vector3(0f, 0f, 22f + index);
+        data._goalDancePosObj.Transform.LocalPosition = new Vector3(0f, 0f, 22f + Math.Abs(index));
         data._goalEffect = new SceneObject("GoalEffect", root.Transform);
         data._goalEffect.SetActive(false);
         data._goalCamera = new SceneObject("GoalCamera", root.Transform).AddComponent<BlendListCamera>();
