@@ -106,20 +106,36 @@ public class PlaythroughTests
         Assert.True(rig.Player.IsGameOver());
     }
 
-    [Fact]
-    public void The_times_five_gate_makes_a_crowd_big_enough_for_fifty_five_reds()
+    [Theory]
+    [InlineData("right", 1, true)]
+    [InlineData("left", -1, false)]
+    public void The_times_five_gate_pays_for_the_side_rooms_and_only_the_times_two_road_wins_the_court(string road, int side, bool wins)
     {
         using var rig = new StageRig("stage12.json").ToPlay();
 
-        Assert.True(rig.Walk(rig.In("start", 0, 2)));
-        Assert.True(rig.Walk(rig.In("fork", 0, -1)));
-        Assert.True(rig.Walk(rig.In("east", -2.5f, -1.5f)));
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 70, 75);
-        bool cleared = rig.Clear(rig.In("east", -2.5f, 1.5f), rig.In("plaza", 0, 0), rig.In("field", 0, -1), rig.In("field", 0, 3));
+        foreach (var p in new[] { rig.In("start", 0, 2), rig.In("pen", 0.5f, 0), rig.In("start", 0, 2), rig.In("shed", -0.5f, 0), rig.In("start", 0, 3), rig.In("fork", 0, -1) })
+        {
+            Assert.True(rig.Walk(p), $"did not reach {p}");
+        }
 
-        Assert.True(cleared);
-        // Seventy-odd against fifty-five, one for one: about fifteen walk on.
-        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 10, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
+        int brought = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In("east", -2.5f, -1.5f)));
+        Assert.Equal(brought * 5, rig.Player.GetPlayerAndFriendNum());
+        Assert.True(rig.Walk(rig.In("east", -2.5f, 1.5f)));
+        Assert.True(rig.Walk(rig.In("plaza", 0, 0)));
+        Assert.True(rig.Walk(rig.In("field", 0, -1)));
+        Assert.True(rig.Walk(rig.In("field", 0, 3)));
+        Assert.True(rig.Walk(rig.In("ring", 0, 0)));
+        int beforeGate = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In(road, -2.5f * side, -1.5f)));
+        Assert.Equal(wins ? beforeGate * 2 : beforeGate + 10, rig.Player.GetPlayerAndFriendNum());
+        Assert.True(rig.Walk(rig.In(road, -2.5f * side, 1.5f)));
+        rig.Walk(rig.In("court", 0, -2));
+        rig.Walk(rig.Layout.Goal.Position);
+        rig.Release();
+
+        // The court's red crowd holds the doorway: twice the crowd gets through it, ten more does not.
+        Assert.Equal(wins, rig.Player.IsGoal() && !rig.Player.IsGameOver());
     }
 
     [Fact]
