@@ -3,27 +3,18 @@ namespace HexCrowd.Platform;
 /// <summary>
 /// The collision layers (<see cref="SceneObject.Layer"/>, 0..31) and the one matrix that says
 /// which layers meet. Solid contacts, trigger overlaps and queries with a layer mask all obey it.
-/// The defaults are set here; <see cref="Physics.IgnoreLayerCollision"/> changes them.
+/// The engine gives the layers no meaning: by default every layer meets every other, and a game
+/// names the layers it uses (<see cref="Register"/>) and sets the matrix through
+/// <see cref="Physics.IgnoreLayerCollision"/> when it starts.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int Default = 0;
 
-    /// <summary>Followers, guards and the player's crowd.</summary>
-    public const int Character = 8;
-
-    /// <summary>Pieces of broken things: they fall and bounce on the floor but never block characters.</summary>
-    public const int Fragment = 9;
-
-    /// <summary>Sensor volumes (gates, pick-ups, vision fans).</summary>
-    public const int Trigger = 10;
-
-    /// <summary>Static level geometry: floors and walls.</summary>
-    public const int Environment = 11;
-
     public const int Count = 32;
 
     static readonly uint[] s_masks = new uint[Count];
+    static readonly string?[] s_names = new string?[Count];
 
     static PhysicsLayers() => ResetToDefaults();
 
@@ -31,6 +22,31 @@ public static class PhysicsLayers
     public static uint CollisionMask(int layer) => s_masks[layer & 31];
 
     public static bool Collide(int a, int b) => (s_masks[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>
+    /// Names a layer for logs and debug views. Registering the same name again is harmless (a game
+    /// sets its layers up wherever a world of it starts); a second name for a taken layer throws,
+    /// since two parts of a game would then be sharing one layer by mistake.
+    /// </summary>
+    public static void Register(int layer, string name)
+    {
+        Check(layer);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        var had = s_names[layer];
+        if (had is not null && had != name)
+        {
+            throw new InvalidOperationException($"Collision layer {layer} is already '{had}'; it cannot also be '{name}'.");
+        }
+
+        s_names[layer] = name;
+    }
+
+    /// <summary>The registered name of a layer, or its number when it has none.</summary>
+    public static string NameOf(int layer)
+    {
+        Check(layer);
+        return s_names[layer] ?? layer.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     internal static void SetIgnore(int a, int b, bool ignore)
     {
@@ -48,11 +64,11 @@ public static class PhysicsLayers
         }
     }
 
-    /// <summary>Every layer meets every other, except fragments and characters.</summary>
+    /// <summary>Every layer meets every other and none has a name.</summary>
     public static void ResetToDefaults()
     {
         Array.Fill(s_masks, uint.MaxValue);
-        SetIgnore(Fragment, Character, true);
+        Array.Clear(s_names);
     }
 
     static void Check(int layer)

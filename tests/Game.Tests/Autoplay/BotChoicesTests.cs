@@ -137,7 +137,7 @@ public sealed class BotChoicesTests
         Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Title, 400));
 
         // A crate across the straight run to the doorway, known to physics only.
-        var crate = new SceneObject("Crate") { Layer = PhysicsLayers.Environment };
+        var crate = new SceneObject("Crate") { Layer = GameLayers.Environment };
         crate.Transform.Position = Player.StartPosition + new Vector3(0f, 0f, 2.5f);
         crate.AddComponent<BoxCollider>().Size = new Vector3(3f, 1.4f, 0.6f);
         crate.AddComponent<Rigidbody>().IsKinematic = true;
@@ -165,7 +165,7 @@ public sealed class BotChoicesTests
         var at = Player.StartPosition + new Vector3(2.5f, 0f, -1.5f);
         foreach (var (x, z, w, d) in new[] { (0f, 1.6f, 3.5f, 0.3f), (0f, -1.6f, 3.5f, 0.3f), (1.6f, 0f, 0.3f, 3.5f), (-1.6f, 0f, 0.3f, 3.5f) })
         {
-            var wall = new SceneObject("Pen") { Layer = PhysicsLayers.Environment };
+            var wall = new SceneObject("Pen") { Layer = GameLayers.Environment };
             wall.Transform.Position = at + new Vector3(x, 0f, z);
             wall.AddComponent<BoxCollider>().Size = new Vector3(w, 1.4f, d);
             wall.AddComponent<Rigidbody>().IsKinematic = true;
