@@ -15,7 +15,7 @@ public sealed class TitleAndCardTests
         Application.GamepadConnected = gamepad;
         try
         {
-            using var rig = new MenuRig();
+            using var rig = GameRig.Halls();
             rig.ToTitle();
             rig.Step();
             var title = rig.Menus.Title;
@@ -33,7 +33,7 @@ public sealed class TitleAndCardTests
     [InlineData(KeyCode.GamepadA)]
     public void Confirm_on_the_title_starts_play_and_the_card_names_the_stage_for_a_moment(KeyCode key)
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         rig.Press(key);
         rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
