@@ -8,14 +8,19 @@ using HexCrowd.Platform;
 namespace HexCrowd.Game.Tests;
 
 /// <summary>
-/// The whole game headless: the real main scene over a catalogue the test chooses (stage texts,
-/// shipped stage files or floorless stand-ins), with its own store and data folder, driven only
-/// through the host's finger and keys (or the bot, when asked for). The presets
-/// (<see cref="Shipped"/>, <see cref="WithBot"/>, <see cref="Halls"/>, <see cref="Stubs"/>) cover
-/// the usual catalogues; <see cref="Options"/> mixes them.
+/// The one headless rig of the game tests. Made by <see cref="StageAlone"/> it holds a stage built
+/// from a layout text and nothing else of the game: the navigation map baked, a stage manager
+/// running the stage and the player readied at the start, steered by its move input; frames are
+/// one physics step long unless asked otherwise (crowd tests run at <see cref="DisplayFrame"/>).
+/// Made from <see cref="Options"/> (or a preset: <see cref="Shipped"/>, <see cref="WithBot"/>,
+/// <see cref="Halls"/>, <see cref="Stubs"/>) it runs the whole game: the real main scene over a
+/// catalogue the test chooses, with its own store and data folder, driven only through the host's
+/// finger and keys, or by the bot. Both answer the same questions about the stage in play.
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
+    public const float DisplayFrame = 1f / 60f;
+
     /// <summary>The stand-in stages' frame: 1/16 s, so waits land on exact frames.</summary>
     public const float StubFrame = 0.0625f;
 
@@ -36,9 +41,14 @@ internal sealed class GameRig : IDisposable
     public static readonly Vector2 Anchor = new(540f, 576f);
     static readonly Vector2 s_finger = new(540f, 600f);
 
-    readonly SaveFixture _save;
+    readonly SaveFixture? _save;
     readonly bool _ownsSave;
     readonly AutoPlayer? _bot;
+    readonly MainScene? _scene;
+    readonly Player? _player;
+    readonly StageMng? _mng;
+    readonly SceneObject? _stage;
+    readonly SceneObject? _stageRoot;
     readonly List<Vector3> _corners = [];
     bool _fingerDown;
 
@@ -91,7 +101,6 @@ internal sealed class GameRig : IDisposable
         options.BeforeBuild?.Invoke();
         ISaveData.ForgetKey();
         TouchMng.Reset();
-        Audio.Muted = false;
         Host = new HeadlessHost(1080, 1920, options.FrameDelta);
         if (options.Seed is int seed)
         {
@@ -126,13 +135,46 @@ internal sealed class GameRig : IDisposable
             db._stagePrefabList.Add(new Template($"Stage{index}", root => BuildStub(root, index)));
         }
 
-        Scene = MainSceneSetup.Build(Host.Scene, new MainSceneOptions { Stages = db });
+        _scene = MainSceneSetup.Build(Host.Scene, new MainSceneOptions { Stages = db });
         if (options.Bot)
         {
             _bot = AutoPlayer.Attach(Scene, new TouchSourceSink(Host.Finger), options.BotSettings);
             _bot.StageEnded += Outcomes.Add;
         }
     }
+
+    GameRig(string layoutJson, int seed, float frameDelta)
+    {
+        // A stage alone touches no storage, so it needs no disposing.
+        Host = new HeadlessHost(frameDelta: frameDelta);
+        Rand.InitState(seed);
+        var result = StageLoader.Parse("test.json", Encoding.UTF8.GetBytes(layoutJson));
+        Assert.True(result.IsValid, string.Join("\n", result.Problems));
+        Layouts.Add(result.Layout!);
+        _stageRoot = new SceneObject("StageRoot");
+        _stage = SceneObject.Instantiate(StageBuilder.BuildTemplate(Layout), _stageRoot.Transform);
+        _player = SceneObject.Instantiate(CrowdTemplates.Player).GetComponent<Player>()!;
+        var water = new SceneObject("Water");
+        water.Transform.Position = new Vector3(0f, StageMetrics.WaterY, 0f);
+        _mng = new SceneObject("StageMng").AddComponent<StageMng>();
+        _mng._player = _player;
+        _mng._ground = water;
+        _mng._waterEffectPref = new Template("Splash", _ => { });
+        var nav = new SceneObject("NavMeshSurface").AddComponent<NavMeshSurface>();
+        Host.Step(1);
+        _player.Init(_stageRoot.Transform, null);
+        _player.SetGoalMoveTargetPos(Layout.Goal.DancePosition);
+        _player.SetGoalPos(Layout.Goal.Position);
+        _mng.InitStage(Data);
+        nav.BuildNavMesh();
+    }
+
+    /// <summary>A stage alone from its text (see the class notes); frames one physics step long by default.</summary>
+    public static GameRig StageAlone(string layoutJson, int seed = 7, float frameDelta = Clock.FixedStep) => new(layoutJson, seed, frameDelta);
+
+    /// <summary>One room around the start; extra members (guards, hazards, …) go at the end.</summary>
+    public static string OneRoom(string extra = "") =>
+        "{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0]}], \"goal\": {\"room\": \"a\", \"at\": [-4, -2], \"dance\": [-4, -1]}" + extra + "}";
 
     /// <summary>One shipped stage, seeded as the stage walks are.</summary>
     public static GameRig Shipped(string file, int seed = 7) => new(new Options { Shipped = [file], Seed = seed });
@@ -147,7 +189,12 @@ internal sealed class GameRig : IDisposable
         Layouts = Enumerable.Range(1, stages).Select(i => HallText.Replace("Long hall", $"Hall {i}", StringComparison.Ordinal)).ToList(),
         Listed = true,
         Seed = 3,
-        BeforeBuild = beforeBuild,
+        // The menus' sound button starts from the sound on, whatever a test before left.
+        BeforeBuild = () =>
+        {
+            beforeBuild?.Invoke();
+            Audio.Muted = false;
+        },
         Save = save,
     });
 
@@ -160,7 +207,8 @@ internal sealed class GameRig : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public MainScene Scene { get; }
+    /// <summary>The main scene; a stage-alone rig has none.</summary>
+    public MainScene Scene => _scene ?? throw new InvalidOperationException("A stage-alone rig has no main scene.");
 
     public MainGame Game => Scene.Game;
 
@@ -168,7 +216,20 @@ internal sealed class GameRig : IDisposable
 
     public MainGame.State State => Game.CurrentState;
 
-    public Player Player => Scene.Player;
+    public Player Player => _player ?? Scene.Player;
+
+    public StageMng Mng => _mng ?? Scene.StageMng;
+
+    /// <summary>Where the crowd lives (followers join under it).</summary>
+    public SceneObject StageRoot => _stageRoot ?? Game._stageRoot!.SceneObject;
+
+    public StageData Data => Stage.GetComponent<StageData>()!;
+
+    public Vector3 Start => Player.StartPosition;
+
+    public Enemy Guard(int i = 0) => Data.Enemys![i];
+
+    public int LivingFollowers => Player.FriendList.Count(f => !f.IsDeath);
 
     public Vector3 PlayerAt => Player.Transform.Position;
 
@@ -185,12 +246,12 @@ internal sealed class GameRig : IDisposable
     /// <summary>Stand-in stage indices in the order they were built.</summary>
     public List<int> Builds { get; } = [];
 
-    public SaveFixture Save => _save;
+    public SaveFixture Save => _save ?? throw new InvalidOperationException("A stage-alone rig has no store.");
 
-    public string Folder => _save.Folder;
+    public string Folder => Save.Folder;
 
-    /// <summary>The stage object under the game's stage root.</summary>
-    public SceneObject Stage => Game._stageObjRoot!.Transform.GetChild(0).SceneObject;
+    /// <summary>The stage in play (in the whole game, the first under the game's stage root).</summary>
+    public SceneObject Stage => _stage ?? Game._stageObjRoot!.Transform.GetChild(0).SceneObject;
 
     /// <summary>The stages under the stage root that are not on their way out.</summary>
     public List<SceneObject> LiveStages =>
@@ -263,11 +324,78 @@ internal sealed class GameRig : IDisposable
         return list;
     }
 
+    /// <summary>The stage's own pieces of one kind, inactive ones included.</summary>
+    public List<T> All<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        Stage.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    /// <summary>Joins followers at once, standing in rows behind the player, and scatters the crowd.</summary>
+    public void JoinFollowers(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var at = Start + new Vector3((i % 3 - 1) * 0.5f, 0f, -0.6f - 0.5f * (i / 3));
+            var f = SceneObject.Instantiate(CrowdTemplates.Follower, at, Quaternion.Identity, StageRoot.Transform).GetComponent<Friend>()!;
+            Player.JoinFollower(f);
+        }
+
+        Player.UpdateFriendOffset();
+        Host.Step(2);
+        Assert.Equal(n, Player.FriendList.Count);
+    }
+
+    /// <summary>Adds followers already joined, standing in the crowd's scatter behind the player.</summary>
+    public void GiveFollowers(int n)
+    {
+        // Two rings around the player, inside its join reach.
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * 2.4f;
+            float r = 0.55f + 0.3f * (i % 2);
+            SceneObject.Instantiate(CrowdTemplates.Follower, Player.Transform.Position + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), Quaternion.Identity, StageRoot.Transform);
+        }
+
+        Host.Step(2);
+        Assert.Equal(n, Player.FriendList.Count);
+    }
+
+    /// <summary>Puts the player somewhere at once (its body too), standing still.</summary>
+    public void PlacePlayer(Vector3 position)
+    {
+        Player.Transform.Position = position;
+        Player._rigidbody!.Velocity = Vector3.Zero;
+        Player.MoveInput = Vector2.Zero;
+    }
+
+    /// <summary>Steers by the move input until the player stands within reach of the point (x, z);
+    /// for a stage alone, where no joystick overrides it.</summary>
+    public bool WalkTo(Vector3 target, int maxFrames = 900, float reach = 0.3f)
+    {
+        bool arrived = Host.StepUntil(() =>
+        {
+            var d = target - Player.Transform.Position;
+            d.Y = 0f;
+            if (d.Length() < reach || Player.IsGoal() || Player.IsGameOver())
+            {
+                return true;
+            }
+
+            Player.MoveInput = Vector2.Normalize(new Vector2(d.X, d.Z));
+            return false;
+        }, maxFrames);
+        Player.MoveInput = Vector2.Zero;
+        return arrived;
+    }
+
     /// <summary>A world point given as an offset from a room's centre.</summary>
     public Vector3 In(string room, float x, float z) => Layout.Rooms.Single(r => r.Id == room).Centre + new Vector3(x, 0f, z);
 
     /// <summary>
-    /// Steers with the finger held on the joystick until the player stands within reach of the
+    /// In the whole game, steers with the finger held on the joystick until the player stands within reach of the
     /// point, following the navigation map's path (straight at the point where the map has none,
     /// as through a goal door the guards' map keeps shut). False when time runs out, the stage is
     /// lost, or the player reaches the goal first.
@@ -386,7 +514,7 @@ internal sealed class GameRig : IDisposable
         Audio.Muted = false;
         if (_ownsSave)
         {
-            _save.Dispose();
+            _save!.Dispose();
         }
     }
 

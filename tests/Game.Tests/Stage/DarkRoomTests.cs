@@ -21,7 +21,7 @@ public class DarkRoomTests
     [Fact]
     public void A_dark_room_stays_covered_until_the_player_first_steps_in_then_its_cover_fades_away()
     {
-        var s = new LayoutStage(Layout);
+        var s = GameRig.StageAlone(Layout);
         var rooms = s.Data.HexRooms!;
         Assert.Null(rooms[0]._blackRoom);
         var cover = rooms[1]._blackRoom!;
