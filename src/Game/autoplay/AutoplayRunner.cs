@@ -109,7 +109,7 @@ public static class AutoplayRunner
                 ? last
                 : last with { Cleared = false, Reason = "cleared, but the result dialog's next button did not lead back to the title" }
             : new StageOutcome(index, false, 0f, $"play never ended; the game stood in {scene.Game.CurrentState}");
-        outcome = outcome with { Escaped = watch.Escaped };
+        outcome = outcome with { Escaped = watch.Escaped, StateHash = StateHash.Compute(host.Scene).Value };
         if (recording is not null)
         {
             var log = recording.Finish();

@@ -1,11 +1,11 @@
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// The collision layers (<see cref="SceneObject.Layer"/>, 0..31) and the one matrix that says
-/// which layers meet. Solid contacts, trigger overlaps and queries with a layer mask all obey it.
-/// The engine gives the layers no meaning: by default every layer meets every other, and a game
-/// names the layers it uses (<see cref="Register"/>) and sets the matrix through
-/// <see cref="Physics.IgnoreLayerCollision"/> when it starts.
+/// The collision layers (<see cref="SceneObject.Layer"/>, 0..31) and the matrix that says which
+/// layers meet (one per <see cref="WorldContext"/>). Solid contacts, trigger overlaps and queries
+/// with a layer mask all obey it. The engine gives the layers no meaning: in a new world every
+/// layer meets every other, and a game names the layers it uses (<see cref="Register"/>) and sets
+/// the matrix through <see cref="Physics.IgnoreLayerCollision"/> in every world it starts.
 /// </summary>
 public static class PhysicsLayers
 {
@@ -13,15 +13,14 @@ public static class PhysicsLayers
 
     public const int Count = 32;
 
-    static readonly uint[] s_masks = new uint[Count];
-    static readonly string?[] s_names = new string?[Count];
+    static uint[] Masks => WorldContext.Current.LayerMasks;
 
-    static PhysicsLayers() => ResetToDefaults();
+    static string?[] Names => WorldContext.Current.LayerNames;
 
     /// <summary>The layers that <paramref name="layer"/> collides with, as bits.</summary>
-    public static uint CollisionMask(int layer) => s_masks[layer & 31];
+    public static uint CollisionMask(int layer) => Masks[layer & 31];
 
-    public static bool Collide(int a, int b) => (s_masks[a & 31] & (1u << (b & 31))) != 0;
+    public static bool Collide(int a, int b) => Collide(Masks, a, b);
 
     /// <summary>
     /// Names a layer for logs and debug views. Registering the same name again is harmless (a game
@@ -32,44 +31,53 @@ public static class PhysicsLayers
     {
         Check(layer);
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        var had = s_names[layer];
+        var names = Names;
+        var had = names[layer];
         if (had is not null && had != name)
         {
             throw new InvalidOperationException($"Collision layer {layer} is already '{had}'; it cannot also be '{name}'.");
         }
 
-        s_names[layer] = name;
+        names[layer] = name;
     }
 
     /// <summary>The registered name of a layer, or its number when it has none.</summary>
     public static string NameOf(int layer)
     {
         Check(layer);
-        return s_names[layer] ?? layer.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Names[layer] ?? layer.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    internal static void SetIgnore(int a, int b, bool ignore)
+    /// <summary>Whether two layers meet in the given world's matrix (read on physics worker
+    /// threads, which have no world of their own).</summary>
+    internal static bool Collide(uint[] masks, int a, int b) => (masks[a & 31] & (1u << (b & 31))) != 0;
+
+    internal static void SetIgnore(int a, int b, bool ignore) => SetIgnore(Masks, a, b, ignore);
+
+    static void SetIgnore(uint[] masks, int a, int b, bool ignore)
     {
         Check(a);
         Check(b);
         if (ignore)
         {
-            s_masks[a] &= ~(1u << b);
-            s_masks[b] &= ~(1u << a);
+            masks[a] &= ~(1u << b);
+            masks[b] &= ~(1u << a);
         }
         else
         {
-            s_masks[a] |= 1u << b;
-            s_masks[b] |= 1u << a;
+            masks[a] |= 1u << b;
+            masks[b] |= 1u << a;
         }
     }
 
     /// <summary>Every layer meets every other and none has a name.</summary>
     public static void ResetToDefaults()
     {
-        Array.Fill(s_masks, uint.MaxValue);
-        Array.Clear(s_names);
+        ResetToDefaults(Masks);
+        Array.Clear(Names);
     }
+
+    internal static void ResetToDefaults(uint[] masks) => Array.Fill(masks, uint.MaxValue);
 
     static void Check(int layer)
     {

@@ -17,12 +17,18 @@ public static class DataFolder
     }
 
     /// <summary>The application's name, which names its folder (lower-case on Linux, as is the
-    /// custom there). The game sets it when it loads; until then it is the program's own name.</summary>
+    /// custom there). The game sets it when it loads; until then it is the program's own name. One
+    /// program has one name, so unlike the rest of the engine's state it is shared by every world.</summary>
     public static string AppName { get; set; } = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "Game";
 
-    /// <summary>A folder to use instead of the user's data directory; set it before the first
-    /// store is opened (<see cref="KeyValueStore.Default"/> keeps the path it was opened on).</summary>
-    public static string? Override { get; set; }
+    /// <summary>A folder to use instead of the user's data directory, for the current world; set it
+    /// before the first store is opened (<see cref="KeyValueStore.Default"/> keeps the path it was
+    /// opened on).</summary>
+    public static string? Override
+    {
+        get => WorldContext.Current.StorageState.DataFolderOverride;
+        set => WorldContext.Current.StorageState.DataFolderOverride = value;
+    }
 
     /// <summary>The folder's full path; it may not exist yet.</summary>
     public static string Path

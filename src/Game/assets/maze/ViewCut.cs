@@ -15,8 +15,15 @@ public sealed class ViewCut : Behaviour
     /// <summary>Sample spacing along a ray when looking for the floor's end.</summary>
     const float FloorStep = 0.25f;
 
-    static readonly List<RaycastHit> s_hits = [];
-    static readonly List<HexRoom> s_rooms = [];
+    // Scratch of one call, one per thread: worlds on other threads cut their own cones.
+    [ThreadStatic]
+    static List<RaycastHit>? t_hits;
+    [ThreadStatic]
+    static List<HexRoom>? t_rooms;
+
+    static List<RaycastHit> s_hits => t_hits ??= [];
+
+    static List<HexRoom> s_rooms => t_rooms ??= [];
 
     internal Transform? _rayPoint;
     internal float _range = 5f;

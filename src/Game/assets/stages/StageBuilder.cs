@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using HexCrowd.Platform;
 
@@ -181,18 +182,10 @@ public static partial class StageBuilder
         obstacle.Size = box.Size;
     }
 
-    static readonly Dictionary<Color, Material> s_floorMaterials = [];
+    // Shared by the stages of every world (a stage may be built on a worker while the window plays).
+    static readonly ConcurrentDictionary<Color, Material> s_floorMaterials = new();
 
-    static Material FloorMaterial(Color tint)
-    {
-        if (!s_floorMaterials.TryGetValue(tint, out var m))
-        {
-            m = new Material(tint, "Floor");
-            s_floorMaterials[tint] = m;
-        }
-
-        return m;
-    }
+    static Material FloorMaterial(Color tint) => s_floorMaterials.GetOrAdd(tint, static t => new Material(t, "Floor"));
 
     static Sprite? SpriteOrNull(string name) => SpriteLibrary.TryGet(name, out var s) ? s : null;
 
