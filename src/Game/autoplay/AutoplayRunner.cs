@@ -81,6 +81,7 @@ public static class AutoplayRunner
         var started = DateTime.Now;
         new SaveData { StageID = index }.Save();
         var host = new HeadlessHost(1080, 1920, FrameDelta);
+        host.Scene.Undrawn = true;
         PlayRecording.Start(request.Seed);
         var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages.Database, StartCrowd = request.StartCrowd });
         scene.Analytics.Client = new LocalAnalyticsClient(Path.Combine(folder, AnalyticsManager.EventFileName));

@@ -36,6 +36,10 @@ public sealed class Scene
         World.Scene = this;
     }
 
+    /// <summary>Nobody draws this scene (a headless bot run): work that only shapes what is drawn
+    /// may be skipped, as long as play goes the same way without it.</summary>
+    public bool Undrawn { get; set; }
+
     /// <summary>The scene that game code works in (the current world's).</summary>
     public static Scene? Current => WorldContext.Current.Scene;
 

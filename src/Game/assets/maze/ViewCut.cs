@@ -50,7 +50,8 @@ public sealed class ViewCut : Behaviour
 
     protected override void Update()
     {
-        if (_mesh is null || _positions.Length < 2)
+        // The cone's shape is only drawn; the eye sees with its own sweeps.
+        if (_mesh is null || _positions.Length < 2 || Scene.Current?.Undrawn == true)
         {
             return;
         }
