@@ -108,7 +108,7 @@ public sealed class StageSelectTests
     [Fact]
     public void Thirty_stages_sit_in_two_columns_on_screen_and_left_right_cross_between_them()
     {
-        using var rig = new MenuRig(stages: 30, beforeBuild: () => StoreProgress(29));
+        using var rig = GameRig.Halls(stages: 30, beforeBuild: () => StoreProgress(29));
         rig.ToTitle();
         rig.Press(KeyCode.DownArrow);
         rig.Press(KeyCode.Return);
