@@ -86,6 +86,13 @@ internal sealed class GameRig : IDisposable
         public bool Bot { get; init; }
 
         public AutoPlayerSettings? BotSettings { get; init; }
+
+        /// <summary>Makes the Endless stages; by default the game's own.</summary>
+        public EndlessStageMaker? EndlessMaker { get; init; }
+
+        /// <summary>Whether a given <see cref="EndlessMaker"/> works on a worker thread while play
+        /// goes on; false makes each stage at once on the game's thread.</summary>
+        public bool EndlessInBackground { get; init; } = true;
     }
 
     public GameRig(Options options)
@@ -135,7 +142,12 @@ internal sealed class GameRig : IDisposable
             db._stagePrefabList.Add(new Template($"Stage{index}", root => BuildStub(root, index)));
         }
 
-        _scene = MainSceneSetup.Build(Host.Scene, new MainSceneOptions { Stages = db });
+        _scene = MainSceneSetup.Build(Host.Scene, new MainSceneOptions
+        {
+            Stages = db,
+            EndlessMaker = options.EndlessMaker,
+            EndlessInBackground = options.EndlessInBackground || options.EndlessMaker is null,
+        });
         if (options.Bot)
         {
             _bot = AutoPlayer.Attach(Scene, new TouchSourceSink(Host.Finger), options.BotSettings);
@@ -199,8 +211,10 @@ internal sealed class GameRig : IDisposable
     });
 
     /// <summary>Stand-in stages at <see cref="StubFrame"/>, for the flow from logo to result.</summary>
-    public static GameRig Stubs(int stages = 3, int? stored = null, SaveFixture? save = null) =>
-        new(new Options { Stubs = stages, FrameDelta = StubFrame, StoredStage = stored, Save = save });
+    /// <param name="endless">Makes the Endless stages (made at once on the game's thread unless
+    /// <paramref name="endlessInBackground"/>); by default the game's own.</param>
+    public static GameRig Stubs(int stages = 3, int? stored = null, SaveFixture? save = null, EndlessStageMaker? endless = null, bool endlessInBackground = false) =>
+        new(new Options { Stubs = stages, FrameDelta = StubFrame, StoredStage = stored, Save = save, EndlessMaker = endless, EndlessInBackground = endlessInBackground });
 
     /// <summary>A stage text from its members (rooms, goal and the rest) with a name.</summary>
     public static string StageText(string members) => "{ \"name\": \"bot rig\", " + members + " }";
@@ -518,14 +532,17 @@ internal sealed class GameRig : IDisposable
         }
     }
 
+    /// <summary>A stand-in stage as the catalogue's are, built as stage -1 - <paramref name="tag"/> so the builds tell them apart.</summary>
+    public Template StubStage(int tag) => new($"Endless{tag}", root => BuildStub(root, -1 - tag));
+
     void BuildStub(SceneObject root, int index)
     {
         Builds.Add(index);
         var data = root.AddComponent<StageData>();
         data._goalObj = new SceneObject("Goal", root.Transform);
-        data._goalObj.Transform.LocalPosition = new Vector3(0f, 0f, 20f + index);
+        data._goalObj.Transform.LocalPosition = new Vector3(0f, 0f, 20f + Math.Abs(index));
         data._goalDancePosObj = new SceneObject("GoalDancePos", root.Transform);
-        data._goalDancePosObj.Transform.LocalPosition = new Vector3(0f, 0f, 22f + index);
+        data._goalDancePosObj.Transform.LocalPosition = new Vector3(0f, 0f, 22f + Math.Abs(index));
         data._goalEffect = new SceneObject("GoalEffect", root.Transform);
         data._goalEffect.SetActive(false);
         data._goalCamera = new SceneObject("GoalCamera", root.Transform).AddComponent<BlendListCamera>();

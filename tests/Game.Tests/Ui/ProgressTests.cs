@@ -55,6 +55,26 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public void A_record_from_before_endless_loads_whole_and_keeps_a_best_once_one_is_set()
+    {
+        using var save = new SaveFixture();
+        string old = ISaveData.EncryptBase64("{\"Furthest\":3,\"Results\":[{\"Stage\":\"a.json\",\"Cleared\":true,\"BestCrowd\":9,\"Plays\":2}]}")!;
+        save.Store.SetString("StageProgress", old);
+        Assert.True(save.Store.Save());
+
+        Assert.True(ISaveData.Load(out StageProgress loaded));
+        Assert.Equal((3, 0), (loaded.Furthest, loaded.EndlessBest));
+        Assert.Equal((true, 9, 2), (loaded.Find("a.json")!.Cleared, loaded.Find("a.json")!.BestCrowd, loaded.Find("a.json")!.Plays));
+
+        loaded.EndlessBest = 4;
+        Assert.True(loaded.Save());
+        save.Reopen();
+        ISaveData.ForgetKey();
+        Assert.True(ISaveData.Load(out StageProgress again));
+        Assert.Equal((3, 4), (again.Furthest, again.EndlessBest));
+    }
+
+    [Fact]
     public void A_damaged_progress_entry_costs_only_the_results_and_the_stored_stage_stays_open()
     {
         using var save = new SaveFixture();
