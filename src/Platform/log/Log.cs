@@ -14,12 +14,21 @@ public enum LogLevel
 public static class Log
 {
     static readonly object s_gate = new();
+    static readonly WorldLocal<LogLevel> s_worldMinimum = new(() => LogLevel.Info);
 
     /// <summary>Receives every line; replaceable by hosts and tests.</summary>
     public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
 
     /// <summary>Lower levels than this are dropped before they reach the sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The current world's own floor, over <see cref="MinimumLevel"/>: a game played in the
+    /// background (a stage's proof) keeps its routine lines out of the window's log.</summary>
+    public static LogLevel WorldMinimumLevel
+    {
+        get => s_worldMinimum.Value;
+        set => s_worldMinimum.Value = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -29,7 +38,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel)
+        if (level < MinimumLevel || level < s_worldMinimum.Value)
         {
             return;
         }
