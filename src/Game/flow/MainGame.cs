@@ -346,7 +346,11 @@ public partial class MainGame : Behaviour
         }
     }
 
-    void Play_Finalize() => _joystick?.Disp(false);
+    void Play_Finalize()
+    {
+        _joystick?.Disp(false);
+        _stageCard?.Hide();
+    }
 
     void EndPlay_Init()
     {

@@ -8,7 +8,7 @@ public class PlaythroughTests
     [Fact]
     public void Breakable_walls_burst_on_the_way_and_the_solid_ones_stand()
     {
-        using var rig = new StageRig("stage07.json").ToPlay();
+        using var rig = GameRig.Shipped("stage07.json").ToPlay();
 
         bool cleared = rig.Clear(
             rig.In("start", 0, 2.2f),
@@ -27,7 +27,7 @@ public class PlaythroughTests
     [Fact]
     public void Saws_cost_the_crowd_on_touch_and_poppers_only_pop()
     {
-        using var rig = new StageRig("stage08.json").ToPlay();
+        using var rig = GameRig.Shipped("stage08.json").ToPlay();
 
         bool cleared = rig.Clear(
             rig.In("start", -2.5f, 1),
@@ -53,7 +53,7 @@ public class PlaythroughTests
     [Fact]
     public void A_guard_that_chases_over_the_cracked_tiles_falls_and_the_player_crosses_on_a_whole_one()
     {
-        using var rig = new StageRig("stage09.json").ToPlay();
+        using var rig = GameRig.Shipped("stage09.json").ToPlay();
         var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
         var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
 
@@ -71,7 +71,7 @@ public class PlaythroughTests
     [Fact]
     public void The_arena_crowd_falls_only_to_the_crowd_gathered_on_the_way()
     {
-        using var rig = new StageRig("stage10.json").ToPlay();
+        using var rig = GameRig.Shipped("stage10.json").ToPlay();
 
         bool cleared = rig.Clear(
             rig.In("start", 1.5f, 2),
@@ -91,7 +91,7 @@ public class PlaythroughTests
     [Fact]
     public void The_arena_crowd_beats_a_player_who_leaves_followers_behind()
     {
-        using var rig = new StageRig("stage10.json").ToPlay();
+        using var rig = GameRig.Shipped("stage10.json").ToPlay();
 
         rig.Walk(rig.In("start", 1.5f, 2));
         rig.Walk(rig.In("east", -2.5f, -1.5f));
@@ -109,7 +109,7 @@ public class PlaythroughTests
     [Fact]
     public void The_times_five_gate_makes_a_crowd_big_enough_for_fifty_five_reds()
     {
-        using var rig = new StageRig("stage12.json").ToPlay();
+        using var rig = GameRig.Shipped("stage12.json").ToPlay();
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
         Assert.True(rig.Walk(rig.In("fork", 0, -1)));
@@ -125,7 +125,7 @@ public class PlaythroughTests
     [Fact]
     public void The_open_doors_lead_round_the_ones_that_stay_shut()
     {
-        using var rig = new StageRig("stage11.json").ToPlay();
+        using var rig = GameRig.Shipped("stage11.json").ToPlay();
         var doors = rig.Stage.GetComponentsInChildrenList<Door>();
 
         // The start's north door refuses; the north-east one swings.
@@ -149,7 +149,7 @@ public class PlaythroughTests
     [Fact]
     public void The_goal_door_holds_until_the_key_is_brought()
     {
-        using var rig = new StageRig("stage13.json").ToPlay();
+        using var rig = GameRig.Shipped("stage13.json").ToPlay();
         var goalDoor = rig.Stage.GetComponentsInChildrenList<Door>().Single(d => d.IsGoalDoor);
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
@@ -173,7 +173,7 @@ public class PlaythroughTests
     [Fact]
     public void A_walk_into_the_guards_back_stuns_it_and_the_way_past_it_is_free()
     {
-        using var rig = new StageRig("stage14.json").ToPlay();
+        using var rig = GameRig.Shipped("stage14.json").ToPlay();
         var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
 
         Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
@@ -191,7 +191,7 @@ public class PlaythroughTests
     [Fact]
     public void The_patrol_corridor_is_crossed_behind_each_guards_back_and_the_key_opens_the_way_out()
     {
-        using var rig = new StageRig("stage15.json").ToPlay();
+        using var rig = GameRig.Shipped("stage15.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
         string[] corridor = ["c1", "c2", "c3"];
 
@@ -217,7 +217,7 @@ public class PlaythroughTests
     [Fact]
     public void The_turning_guards_are_passed_by_stunning_the_middle_one_and_crossing_while_the_corners_look_away()
     {
-        using var rig = new StageRig("stage16.json").ToPlay();
+        using var rig = GameRig.Shipped("stage16.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
         var (middle, west, east) = (guards[0], guards[1], guards[2]);
         static bool Faces(Enemy g, float x, float z) => g.CurrentState == Enemy.State.Idle && g.Transform.Forward.X * x + g.Transform.Forward.Z * z > 0.99f;
@@ -242,7 +242,7 @@ public class PlaythroughTests
     [Fact]
     public void The_guard_that_chases_the_player_onto_the_bridge_breaks_it_and_falls()
     {
-        using var rig = new StageRig("stage17.json").ToPlay();
+        using var rig = GameRig.Shipped("stage17.json").ToPlay();
         var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
         var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
 
@@ -263,7 +263,7 @@ public class PlaythroughTests
     [Fact]
     public void The_saw_mill_is_won_on_the_times_three_road()
     {
-        using var rig = new StageRig("stage18.json").ToPlay();
+        using var rig = GameRig.Shipped("stage18.json").ToPlay();
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
         Assert.True(rig.Walk(rig.In("start", 3.2f, 1.8f)));
@@ -289,7 +289,7 @@ public class PlaythroughTests
     [Fact]
     public void The_guard_house_is_cleared_behind_the_pacer_through_the_court_and_past_the_keys_keeper()
     {
-        using var rig = new StageRig("stage19.json").ToPlay();
+        using var rig = GameRig.Shipped("stage19.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
         var (pacer, keeper) = (guards[0], guards[1]);
         float middle = rig.In("hall", 0, 0).X;
@@ -320,7 +320,7 @@ public class PlaythroughTests
     [Fact]
     public void The_long_way_home_is_played_through_every_piece_to_the_goal()
     {
-        using var rig = new StageRig("stage20.json").ToPlay();
+        using var rig = GameRig.Shipped("stage20.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
         var (pacer, watcher) = (guards[0], guards[1]);
         float middle = rig.In("corridor", 0, 0).X;
@@ -356,7 +356,7 @@ public class PlaythroughTests
     [InlineData("west", -1, false)]
     public void The_crowd_ladder_is_climbed_only_by_the_times_two_road(string road, int side, bool wins)
     {
-        using var rig = new StageRig("stage22.json").ToPlay();
+        using var rig = GameRig.Shipped("stage22.json").ToPlay();
 
         foreach (var p in new[] { rig.In("start", 0, 2), rig.In("rung1", 0, -2), rig.In("rung1", 0, 2.5f), rig.In("rung2", 0, -2), rig.In("rung2", 1.5f * side, 1) })
         {
@@ -373,6 +373,6 @@ public class PlaythroughTests
         Assert.Equal(wins, rig.Player.IsGoal() && !rig.Player.IsGameOver());
     }
 
-    static string Where(StageRig rig, IEnumerable<Enemy> guards) =>
+    static string Where(GameRig rig, IEnumerable<Enemy> guards) =>
         $"player {rig.Player.Transform.Position}, crowd {rig.Player.GetPlayerAndFriendNum()}, {(rig.Player.IsGameOver() ? "game over" : "playing")}; guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position}"))}";
 }
