@@ -14,7 +14,9 @@ public enum LogLevel
 public static class Log
 {
     static readonly object s_gate = new();
-    static readonly WorldLocal<LogLevel> s_worldMinimum = new(() => LogLevel.Info);
+
+    [ThreadStatic]
+    static LogLevel t_threadMinimum;
 
     /// <summary>Receives every line; replaceable by hosts and tests.</summary>
     public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
@@ -22,12 +24,13 @@ public static class Log
     /// <summary>Lower levels than this are dropped before they reach the sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>The current world's own floor, over <see cref="MinimumLevel"/>: a game played in the
-    /// background (a stage's proof) keeps its routine lines out of the window's log.</summary>
-    public static LogLevel WorldMinimumLevel
+    /// <summary>The calling thread's own floor, over <see cref="MinimumLevel"/>: a worker that plays
+    /// games in the background (a stage's proof, each play in a world of its own) keeps their
+    /// routine lines out of the window's log.</summary>
+    public static LogLevel ThreadMinimumLevel
     {
-        get => s_worldMinimum.Value;
-        set => s_worldMinimum.Value = value;
+        get => t_threadMinimum;
+        set => t_threadMinimum = value;
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -38,7 +41,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel || level < s_worldMinimum.Value)
+        if (level < MinimumLevel || level < t_threadMinimum)
         {
             return;
         }

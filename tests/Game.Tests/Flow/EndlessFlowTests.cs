@@ -182,7 +182,7 @@ public sealed class EndlessFlowTests
         };
         try
         {
-            using var rig = new FlowRig();
+            using var rig = GameRig.Stubs();
             rig.StepUntil(MainGame.State.Title);
             var scene = Scene.Current;
             int logged = lines.Count;
