@@ -23,6 +23,7 @@ public static class MainSceneSetup
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new MainSceneOptions();
         scene.MakeCurrent();
+        GameLayers.Configure();
         var stages = options.Stages ?? LoadStages();
         CrowdLooks.Install(scene);
         MainScene? built = null;

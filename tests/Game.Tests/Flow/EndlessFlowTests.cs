@@ -27,16 +27,16 @@ public sealed class EndlessFlowTests
         }
     }
 
-    static (FlowRig Rig, Maker Maker) Rig(SaveFixture? save = null, bool background = false)
+    static (GameRig Rig, Maker Maker) Rig(SaveFixture? save = null, bool background = false)
     {
         var maker = new Maker();
-        var rig = new FlowRig(save: save, endless: maker.Make, endlessInBackground: background);
+        var rig = GameRig.Stubs(save: save, endless: maker.Make, endlessInBackground: background);
         int made = 0;
         maker.Stage = (_, _) => rig.StubStage(Interlocked.Increment(ref made));
         return (rig, maker);
     }
 
-    static StageProgress StoredProgress(FlowRig rig)
+    static StageProgress StoredProgress(GameRig rig)
     {
         rig.Save.Reopen();
         ISaveData.ForgetKey();
@@ -70,7 +70,7 @@ public sealed class EndlessFlowTests
         rig.Step(14);
         var board = rig.Game._endlessBoard!;
         Assert.Equal(("Endless 1 cleared", "1 stage cleared, best 1"), (board.Title, board.Line));
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         rig.StepUntil(MainGame.State.Play, 6);
         Assert.Same(run, rig.Game.Endless);
         Assert.Equal((2, 1), (run.Number, run.Cleared));
@@ -88,7 +88,7 @@ public sealed class EndlessFlowTests
         Assert.Equal(1, StoredProgress(rig).EndlessBest);
 
         // Retry after a loss is a fresh run from stage 1.
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         rig.StepUntil(MainGame.State.Play, 6);
         Assert.NotSame(run, rig.Game.Endless);
         Assert.Equal((1, 0), (rig.Game.Endless!.Number, rig.Game.Endless.Cleared));
@@ -109,7 +109,7 @@ public sealed class EndlessFlowTests
         rig.StepUntil(MainGame.State.Result, 20);
         rig.Step(14);
         Assert.Equal("1 stage cleared, best 5", rig.Game._endlessBoard!.Line);
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         rig.StepUntil(MainGame.State.Play, 6);
 
         var pause = rig.Scene.Menus.Pause;
@@ -160,7 +160,7 @@ public sealed class EndlessFlowTests
         rig.Goal();
         rig.StepUntil(MainGame.State.Result, 20);
         rig.Step(14);
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         Assert.True(rig.Host.StepUntil(() => rig.Game.Endless is null, 600), "the run never ended");
         rig.Step(2);
         Assert.Equal(MainGame.State.Title, rig.State);

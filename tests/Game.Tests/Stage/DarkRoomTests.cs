@@ -21,7 +21,7 @@ public class DarkRoomTests
     [Fact]
     public void A_dark_room_stays_covered_until_the_player_first_steps_in_then_its_cover_fades_away()
     {
-        var s = new LayoutStage(Layout);
+        var s = GameRig.StageAlone(Layout);
         var rooms = s.Data.HexRooms!;
         Assert.Null(rooms[0]._blackRoom);
         var cover = rooms[1]._blackRoom!;
@@ -60,7 +60,7 @@ public class DarkRoomTests
     [Fact]
     public void A_crowd_in_a_dark_room_keeps_its_balloon_hidden_until_the_cover_lifts_while_the_doorway_sign_shows()
     {
-        var s = new LayoutStage(CrowdInTheDark);
+        var s = GameRig.StageAlone(CrowdInTheDark);
         new SceneObject("Polish").AddComponent<DarkRoomBalloons>();
         var enemy = s.Stage.GetComponentInChildren<EnemyGroup>()!;
         var balloon = enemy._humanNum!.GetComponent<Canvas>()!;

@@ -38,7 +38,7 @@ public sealed class ProgressTests
     public void A_cleared_stage_is_kept_at_once_with_its_crowd_and_opens_the_next()
     {
         using var save = new SaveFixture();
-        using (var rig = new MenuRig(stages: 3, save: save))
+        using (var rig = GameRig.Halls(stages: 3, save: save))
         {
             rig.StartDraggingUp();
             rig.Scene.Player._isGoal = true;
@@ -81,7 +81,7 @@ public sealed class ProgressTests
         Assert.True(new SaveData { StageID = 2 }.Save());
         save.Store.SetString("StageProgress", "not base64 at all");
         Assert.True(save.Store.Save());
-        using var rig = new MenuRig(stages: 3, save: save);
+        using var rig = GameRig.Halls(stages: 3, save: save);
         rig.ToTitle();
         Assert.Equal(2, rig.Game.StageID);
         Assert.Equal(2, rig.Game._progress.Furthest);
@@ -97,7 +97,7 @@ public sealed class ProgressTests
     {
         using var save = new SaveFixture();
         Assert.True(new SaveData { StageID = 1 }.Save());
-        using var rig = new MenuRig(stages: 2, save: save);
+        using var rig = GameRig.Halls(stages: 2, save: save);
         rig.StartDraggingUp();
         rig.Host.TouchUp();
         rig.Scene.Player._isGoal = true;

@@ -15,7 +15,7 @@ public sealed class TitleAndCardTests
         Application.GamepadConnected = gamepad;
         try
         {
-            using var rig = new MenuRig();
+            using var rig = GameRig.Halls();
             rig.ToTitle();
             rig.Step();
             var title = rig.Menus.Title;
@@ -33,7 +33,7 @@ public sealed class TitleAndCardTests
     [InlineData(KeyCode.GamepadA)]
     public void Confirm_on_the_title_starts_play_and_the_card_names_the_stage_for_a_moment(KeyCode key)
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         rig.Press(key);
         rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
@@ -53,7 +53,7 @@ public sealed class TitleAndCardTests
     [Fact]
     public void The_card_gives_way_to_the_alarm_and_leaves_with_play()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         rig.Press(KeyCode.Return);
         rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
@@ -70,7 +70,7 @@ public sealed class TitleAndCardTests
     [Fact]
     public void A_fall_in_the_first_second_takes_the_card_away_before_the_result()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         rig.Press(KeyCode.Return);
         rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
