@@ -1,6 +1,5 @@
 using System.Numerics;
 using HexCrowd.Game.Tests.Assets.Stages;
-using HexCrowd.Game.Tests.Autoplay;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Stage;
@@ -32,7 +31,7 @@ public class DoorLeafClearanceTests
     [MemberData(nameof(DoorStages))]
     public void Every_leaf_of_a_shipped_stage_played_through_stays_short_of_square_and_out_of_the_walls(string file)
     {
-        using var rig = new BotRig(null, File.ReadAllText(Path.Combine(ShippedStages.Folder, file)));
+        using var rig = GameRig.WithBot(null, File.ReadAllText(Path.Combine(ShippedStages.Folder, file)));
         List<Door>? doors = null;
         List<BoxCollider>? solids = null;
         var worst = new Worst();
@@ -44,7 +43,7 @@ public class DoorLeafClearanceTests
             }
 
             doors ??= rig.Pieces<Door>().Where(d => d.SceneObject.ActiveInHierarchy).ToList();
-            solids ??= rig.Pieces<BoxCollider>().Where(b => b.SceneObject.ActiveInHierarchy && !b.IsTrigger && b.SceneObject.Layer == PhysicsLayers.Environment).ToList();
+            solids ??= rig.Pieces<BoxCollider>().Where(b => b.SceneObject.ActiveInHierarchy && !b.IsTrigger && b.SceneObject.Layer == GameLayers.Environment).ToList();
             foreach (var door in doors)
             {
                 worst.Take(door, solids);
@@ -60,12 +59,12 @@ public class DoorLeafClearanceTests
     [Fact]
     public void The_goal_doors_motor_swings_its_leaf_open_and_holds_it_short_of_square_under_a_crowds_push()
     {
-        var s = new LayoutStage(
+        var s = GameRig.StageAlone(
             "{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0], \"sides\": {\"n\": \"door_goal\"}}, {\"id\": \"b\", \"hex\": [0, 1]}]," +
             " \"goal\": {\"room\": \"b\", \"at\": [3, 2], \"dance\": [3, 3]}, \"keys\": [{\"room\": \"a\", \"at\": [-3, 0]}]," +
             " \"followers\": [{\"room\": \"a\", \"at\": [-2, -1], \"count\": 60, \"spacing\": 0.4}]}");
         var door = s.All<Door>().Single();
-        var solids = s.All<BoxCollider>().Where(b => !b.IsTrigger && b.SceneObject.Layer == PhysicsLayers.Environment).ToList();
+        var solids = s.All<BoxCollider>().Where(b => !b.IsTrigger && b.SceneObject.Layer == GameLayers.Environment).ToList();
         var worst = new Worst();
         Assert.True(s.WalkTo(s.Start + new Vector3(-3f, 0f, 0f)));
         WalkWatching(s, s.Start + new Vector3(0f, 0f, 4.6f), door, solids, worst);
@@ -101,7 +100,7 @@ public class DoorLeafClearanceTests
         }
     }
 
-    static void WalkWatching(LayoutStage s, Vector3 target, Door door, List<BoxCollider> solids, Worst worst)
+    static void WalkWatching(GameRig s, Vector3 target, Door door, List<BoxCollider> solids, Worst worst)
     {
         for (int i = 0; i < 400; i++)
         {

@@ -87,7 +87,7 @@ public sealed class TitleAndCardTests
     [Fact]
     public void The_card_sits_clear_of_the_alarm_banner_the_corner_map_and_the_joystick()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         rig.Press(KeyCode.Return);
         rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Assets.Polish;
@@ -26,22 +25,12 @@ public class BalloonLayoutTests
     [Fact]
     public void Balloons_crowded_onto_the_top_edge_find_room_beside_each_other()
     {
-        TouchMng.Reset();
-        var host = new HeadlessHost(1080, 1920, 1f / 60f);
-        Rand.InitState(3);
-        var parsed = StageLoader.Parse("ahead.json", Encoding.UTF8.GetBytes(CrowdsAhead));
-        Assert.True(parsed.IsValid, string.Join("\n", parsed.Problems));
-        var db = new StageDataBase();
-        db._stagePrefabList.Add(StageBuilder.BuildTemplate(parsed.Layout!));
-        db._stageNameList.Add(parsed.Layout!.Name);
-        db._stageFileList.Add("ahead.json");
-        using var save = new SaveFixture();
-        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = db });
-        Assert.True(host.StepUntil(() => scene.Game.CurrentState == MainGame.State.Title, 600), "no title");
-        host.Step(60);
+        using var rig = new GameRig(new GameRig.Options { Layouts = [CrowdsAhead], Seed = 3 });
+        rig.ToTitle();
+        rig.Step(60);
 
         var slots = new List<BalloonSlot>();
-        host.Scene.FindObjectsOfType(slots);
+        rig.Host.Scene.FindObjectsOfType(slots);
         Assert.Equal(6, slots.Count);
         Assert.True(slots.Count(s => s.AtEdge) >= 3, $"only {slots.Count(s => s.AtEdge)} balloons wait on the edge: the fixture lost its point");
         for (int i = 0; i < slots.Count; i++)
