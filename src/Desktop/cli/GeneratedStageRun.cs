@@ -24,8 +24,10 @@ internal static class GeneratedStageRun
                 return 0;
             }
 
-            // The proof played the bot's own seeds; the run plays the asked one on the same file.
-            var outcome = StageProof.Play(proven.Text, scratch, options.Seed);
+            // The proof played the bot's own seeds; the asked one is played on the same file unless
+            // the proof already played it (every proof seed was cleared, in order).
+            int played = StageProof.BotSeeds.ToList().IndexOf(options.Seed);
+            var outcome = played >= 0 ? proven.Clears[played] : StageProof.Play(proven.Text, scratch, options.Seed);
             output.WriteLine(outcome.ToString());
             if (outcome.EscapeWarning is { } warning)
             {

@@ -39,6 +39,8 @@ internal sealed class WindowRecording
             Stages = stages.Database,
             StartStage = options.Stage - 1,
             StartCrowd = options.StartCrowd,
+            StartEndless = options.Endless,
+            EndlessMaker = new EndlessProcessMaker(DataFolder.Path).Make,
         });
         if (options.Autoplay)
         {

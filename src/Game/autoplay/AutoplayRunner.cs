@@ -81,6 +81,7 @@ public static class AutoplayRunner
         var started = DateTime.Now;
         new SaveData { StageID = index }.Save();
         var host = new HeadlessHost(1080, 1920, FrameDelta);
+        host.Scene.Undrawn = true;
         PlayRecording.Start(request.Seed);
         var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions { Stages = stages.Database, StartCrowd = request.StartCrowd });
         scene.Analytics.Client = new LocalAnalyticsClient(Path.Combine(folder, AnalyticsManager.EventFileName));
@@ -109,7 +110,7 @@ public static class AutoplayRunner
                 ? last
                 : last with { Cleared = false, Reason = "cleared, but the result dialog's next button did not lead back to the title" }
             : new StageOutcome(index, false, 0f, $"play never ended; the game stood in {scene.Game.CurrentState}");
-        outcome = outcome with { Escaped = watch.Escaped };
+        outcome = outcome with { Escaped = watch.Escaped, StateHash = StateHash.Compute(host.Scene).Value };
         if (recording is not null)
         {
             var log = recording.Finish();

@@ -36,6 +36,7 @@ internal sealed class BotPilot
     readonly List<(float Cost, int Factor)> _multipliers = [];
     readonly List<(Vector3 At, float Until)> _stuck = [];
     readonly Random _random;
+    readonly BotStyle _style;
     BotMap _map;
     BotDanger _danger;
     BotSearch _fromPlayer;
@@ -63,6 +64,7 @@ internal sealed class BotPilot
         _layout = layout;
         _hasGoalDoor = layout.Sides.Any(s => s.Kind == SideKind.DoorGoal);
         _random = new Random(seed);
+        _style = BotStyle.From(_random);
         _map = BotMap.Build(layout, goalDoorOpen: false);
         _danger = new BotDanger(_map.Count);
         _fromPlayer = new BotSearch(_map.Count);
@@ -177,7 +179,15 @@ internal sealed class BotPilot
         }
 
         float left = Vector2.Distance(new Vector2(pos.X, pos.Z), new Vector2(_target.X, _target.Z));
-        return left < 0.5f ? dir * 0.6f : dir;
+        if (left < 0.5f)
+        {
+            return dir * 0.6f;
+        }
+
+        // A person's thumb wanders off the line; near a target they look and aim true.
+        float wobble = _style.WobbleAt(now) * MathF.Min(1f, (left - 0.5f) / 1.5f);
+        var (ws, wc) = MathF.SinCos(wobble);
+        return new Vector2((dir.X * wc) - (dir.Y * ws), (dir.X * ws) + (dir.Y * wc));
     }
 
     public float ReplanInterval { get; set; } = 0.25f;
@@ -213,7 +223,7 @@ internal sealed class BotPilot
         }
 
         // Cost units are about four to a metre: a follower is worth a 3.5 m detour, 10 m when it may be needed.
-        float worth = threatened ? 40f : 14f;
+        float worth = (threatened ? 40f : 14f) * _style.Greed;
         var best = (At: objective, Kind: objectiveKind, Obj: objectiveObject, Score: 0f, Cell: objCell);
         float currentScore = float.MinValue;
 

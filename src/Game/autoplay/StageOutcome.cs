@@ -24,6 +24,10 @@ public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, s
     /// while the stage was still being played.</summary>
     public bool Stopped { get; init; }
 
+    /// <summary>The scene's state hash when the play ended (<see cref="Platform.StateHash"/>): two
+    /// plays that agree here ended with every member where the other's stood.</summary>
+    public ulong StateHash { get; init; }
+
     /// <summary>The replay log of the play, when it was recorded.</summary>
     public string? ReplayPath { get; init; }
 

@@ -28,7 +28,11 @@ public class Enemy : Human
         Stop = 3,
     }
 
-    static readonly List<Collider> s_overlaps = [];
+    // Scratch of one call, one per thread (worlds on other threads run their own guards).
+    [ThreadStatic]
+    static List<Collider>? t_overlaps;
+
+    static List<Collider> s_overlaps => t_overlaps ??= [];
 
     internal EnemyEye? _enemyEye;
     internal float _hitDistance = 0.8f;

@@ -15,7 +15,11 @@ public class EnemyEye : Behaviour
     /// <summary>The sweep reaches this far past the player, relative to its distance.</summary>
     internal const float SweepReach = 1.2f;
 
-    static readonly List<RaycastHit> s_hits = [];
+    // Scratch of one call, one per thread (worlds on other threads run their own guards).
+    [ThreadStatic]
+    static List<RaycastHit>? t_hits;
+
+    static List<RaycastHit> s_hits => t_hits ??= [];
 
     internal Transform? _view;
     internal Transform? _rayPoint;

@@ -13,9 +13,10 @@ namespace HexCrowd.Game;
 public abstract class ISaveData
 {
     static readonly byte[] _Iv = Encoding.UTF8.GetBytes("qvnrtemdzcab7493");
-    static byte[]? _Key;
+    // Per world: a world reads its key from its own resources folder and writes to its own store.
+    static readonly WorldLocal<Keys> s_keys = new(() => new Keys());
 
-    static KeyValueStore? s_store;
+    static byte[]? _Key { get => s_keys.Value.Key; set => s_keys.Value.Key = value; }
 
     /// <summary>The store entry's key.</summary>
     public abstract string FileName { get; }
@@ -23,12 +24,16 @@ public abstract class ISaveData
     /// <summary>The key-value store records go to; the game's default store unless a test sets another.</summary>
     internal static KeyValueStore Store
     {
-        get => s_store ?? KeyValueStore.Default;
-        set => s_store = value;
+        get => s_keys.Value.Store ?? KeyValueStore.Default;
+        set => s_keys.Value.Store = value;
     }
 
     /// <summary>Where the key bytes come from; tests point it at other resources.</summary>
-    internal static Func<byte[]?> KeyResourceLoader { get; set; } = SaveKeyResource.Load;
+    internal static Func<byte[]?> KeyResourceLoader
+    {
+        get => s_keys.Value.Loader;
+        set => s_keys.Value.Loader = value;
+    }
 
     /// <summary>Forgets the derived key so the next use reads the resource again.</summary>
     internal static void ForgetKey() => _Key = null;
@@ -185,5 +190,12 @@ public abstract class ISaveData
         _ = ext;
         Store.SetString(filename, data);
         Store.Save();
+    }
+
+    sealed class Keys
+    {
+        internal byte[]? Key;
+        internal KeyValueStore? Store;
+        internal Func<byte[]?> Loader = SaveKeyResource.Load;
     }
 }

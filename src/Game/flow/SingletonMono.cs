@@ -9,7 +9,10 @@ namespace HexCrowd.Game;
 public abstract class SingletonMono<T> : Behaviour
     where T : SingletonMono<T>
 {
-    static T? m_instance;
+    // One cached instance per world, since each world has its own scene.
+    static readonly WorldLocal<T?> s_cached = new();
+
+    static T? m_instance { get => s_cached.Value; set => s_cached.Value = value; }
 
     // A protected field by design: each singleton marks itself ready from its own start.
 #pragma warning disable CA1051

@@ -1,3 +1,5 @@
+using HexCrowd.Platform;
+
 namespace HexCrowd.Game;
 
 /// <summary>
@@ -6,12 +8,13 @@ namespace HexCrowd.Game;
 /// </summary>
 public static class AndroidVibration
 {
-    static readonly List<long> s_requested = [];
+    static readonly WorldLocal<List<long>> s_requested = new(() => []);
 
-    /// <summary>Lengths in milliseconds of the pulses asked for since the last <see cref="ClearRequests"/>.</summary>
-    public static IReadOnlyList<long> Requested => s_requested;
+    /// <summary>Lengths in milliseconds of the pulses the current world asked for since the last
+    /// <see cref="ClearRequests"/>.</summary>
+    public static IReadOnlyList<long> Requested => s_requested.Value;
 
-    public static void Vibrate(long milliseconds) => s_requested.Add(milliseconds);
+    public static void Vibrate(long milliseconds) => s_requested.Value.Add(milliseconds);
 
-    public static void ClearRequests() => s_requested.Clear();
+    public static void ClearRequests() => s_requested.Value.Clear();
 }

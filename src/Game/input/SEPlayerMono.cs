@@ -16,7 +16,10 @@ public class SEPlayerMono : Behaviour
         internal AudioClip? _clip;
     }
 
-    static SEPlayerMono? s_instance;
+    static readonly WorldLocal<SEPlayerMono?> s_registered = new();
+
+    // The world's own player: a game in the background registers (and silences) its own.
+    static SEPlayerMono? s_instance { get => s_registered.Value; set => s_registered.Value = value; }
 
     internal AudioSource? _audioSource;
     internal StringAudioSource[] _seList = [];

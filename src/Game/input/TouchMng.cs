@@ -10,9 +10,14 @@ namespace HexCrowd.Game;
 /// </summary>
 public static class TouchMng
 {
-    static float _touchStatrTime;
-    static readonly float[] _downTimeHist = new float[2];
-    static float _doubleTouchInterval = 0.2f;
+    // Each world's touches have their own history.
+    static readonly WorldLocal<History> s_history = new(() => new History());
+
+    static float _touchStatrTime { get => s_history.Value.TouchStatrTime; set => s_history.Value.TouchStatrTime = value; }
+
+    static float[] _downTimeHist => s_history.Value.DownTimeHist;
+
+    static float _doubleTouchInterval { get => s_history.Value.DoubleTouchInterval; set => s_history.Value.DoubleTouchInterval = value; }
 
     public static float DoubleTouchInterval
     {
@@ -168,4 +173,11 @@ public static class TouchMng
 
     static bool IsActive(TouchPhase phase) =>
         phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+
+    sealed class History
+    {
+        internal float TouchStatrTime;
+        internal readonly float[] DownTimeHist = new float[2];
+        internal float DoubleTouchInterval = 0.2f;
+    }
 }

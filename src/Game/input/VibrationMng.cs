@@ -20,13 +20,22 @@ public static class VibrationMng
         [Vib.BuBu] = 0,
     };
 
-    static Vib _playVibId = Vib.None;
-    static bool _loop;
-    static float _loopInterval;
-    static float _loopPlayMaxSec;
-    static bool _isPlaying;
-    static float _nextPlayRestSec;
-    static float _playedSec;
+    // The pattern playing is the world's own: a game played in the background keeps its pulses to itself.
+    static readonly WorldLocal<Pattern> s_pattern = new(() => new Pattern());
+
+    static Vib _playVibId { get => s_pattern.Value.PlayVibId; set => s_pattern.Value.PlayVibId = value; }
+
+    static bool _loop { get => s_pattern.Value.Loop; set => s_pattern.Value.Loop = value; }
+
+    static float _loopInterval { get => s_pattern.Value.LoopInterval; set => s_pattern.Value.LoopInterval = value; }
+
+    static float _loopPlayMaxSec { get => s_pattern.Value.LoopPlayMaxSec; set => s_pattern.Value.LoopPlayMaxSec = value; }
+
+    static bool _isPlaying { get => s_pattern.Value.IsPlaying; set => s_pattern.Value.IsPlaying = value; }
+
+    static float _nextPlayRestSec { get => s_pattern.Value.NextPlayRestSec; set => s_pattern.Value.NextPlayRestSec = value; }
+
+    static float _playedSec { get => s_pattern.Value.PlayedSec; set => s_pattern.Value.PlayedSec = value; }
 
     /// <summary>One pulse after <paramref name="delayTime"/> seconds; a delay of 0 or less pulses within the call.</summary>
     public static void PlayOnce(Vib vibrationID, float delayTime)
@@ -104,4 +113,15 @@ public static class VibrationMng
     public static void Play_core(Vib vibrationID) => AndroidVibration.Vibrate(ToAndroidPlayTime(vibrationID));
 
     public static long ToAndroidPlayTime(Vib playVibId) => Util.AtOr(_vibIdTable_android, playVibId, 0L);
+
+    sealed class Pattern
+    {
+        internal Vib PlayVibId = Vib.None;
+        internal bool Loop;
+        internal float LoopInterval;
+        internal float LoopPlayMaxSec;
+        internal bool IsPlaying;
+        internal float NextPlayRestSec;
+        internal float PlayedSec;
+    }
 }

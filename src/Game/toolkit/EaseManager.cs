@@ -1,3 +1,5 @@
+using HexCrowd.Platform;
+
 namespace HexCrowd.Game;
 
 /// <summary>
@@ -14,10 +16,12 @@ public sealed class EaseManager
     const float BackInOutS = 2.5949094f;
     const float BackInOutS1 = 3.5949094f;
 
-    static EaseManager? _instance;
+    // Each world makes its own instance; the table is the instance's, so a second one builds its own.
+    static readonly WorldLocal<EaseManager?> s_instance = new();
 
-    // Built once by the single instance and shared by every tween.
-    static readonly Dictionary<EaseType, EaseDelegate> easingFunction = [];
+    static EaseManager? _instance { get => s_instance.Value; set => s_instance.Value = value; }
+
+    readonly Dictionary<EaseType, EaseDelegate> easingFunction = [];
 
     EaseManager()
     {

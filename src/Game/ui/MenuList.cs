@@ -65,6 +65,17 @@ public sealed class MenuList : Behaviour
         PlaceFrame();
     }
 
+    /// <summary>Focuses item <paramref name="index"/> when there is such an item and it can be
+    /// chosen; otherwise the focus stays.</summary>
+    public void FocusOn(int index)
+    {
+        if (index >= 0 && index < _items.Count && _items[index].Choosable)
+        {
+            Focus = index;
+            PlaceFrame();
+        }
+    }
+
     /// <summary>Moves the focus by <paramref name="step"/> choosable items, wrapping at the ends.</summary>
     public void Move(int step)
     {

@@ -33,7 +33,8 @@ public sealed class CrowdSettings
     /// <summary>Hard capacity: <see cref="CrowdSolver.Add"/> fails beyond it.</summary>
     public int MaxMembers { get; set; } = 20000;
 
-    /// <summary>Worker threads including the caller's; 0 = <see cref="Environment.ProcessorCount"/>.</summary>
+    /// <summary>Worker threads including the caller's; 0 = the world's share (<see cref="WorldContext.Threads"/>,
+    /// every core unless the world was made for the background).</summary>
     public int Threads { get; set; }
 
     /// <summary>The default of <see cref="CrowdCeiling"/>.</summary>

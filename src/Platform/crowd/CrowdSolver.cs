@@ -86,7 +86,7 @@ public sealed partial class CrowdSolver : IDisposable
         _unbinned = new int[n];
         _chunkBounds = new Vector4[(n + ChunkSize - 1) / ChunkSize];
         _chunkDrift = new float[_chunkBounds.Length];
-        int threads = Settings.Threads > 0 ? Settings.Threads : Environment.ProcessorCount;
+        int threads = Settings.Threads > 0 ? Settings.Threads : WorldContext.Current.Threads;
         _pool = CrowdWorkerPool.Shared(threads);
         _steerJob = SteerChunk;
         _permuteJob = PermuteChunk;

@@ -77,15 +77,8 @@ internal sealed class CrowdWorkerPool : IDisposable
 
         ArgumentOutOfRangeException.ThrowIfGreaterThan(chunks, MaxChunks);
 
-        // One job at a time: two scenes stepped on two threads take turns on a shared pool.
-        lock (_running)
-        {
-            RunLocked(job, chunks);
-        }
-    }
-
-    void RunLocked(Action<int> job, int chunks)
-    {
+        // Without workers the caller runs every chunk and touches none of the pool's fields, so
+        // worlds on one thread each never wait for one another.
         if (_threads.Length == 0 || chunks == 1)
         {
             for (int i = 0; i < chunks; i++)
@@ -96,6 +89,16 @@ internal sealed class CrowdWorkerPool : IDisposable
             return;
         }
 
+        // One job at a time: two scenes stepped on two threads take turns on a shared pool (the
+        // job's fields and the ticket are the pool's; a solver's scratch arrays are its own).
+        lock (_running)
+        {
+            RunLocked(job, chunks);
+        }
+    }
+
+    void RunLocked(Action<int> job, int chunks)
+    {
         _job = job;
         Volatile.Write(ref _finished, 0);
         int generation = (_generation + 1) & GenerationMask;

@@ -4,7 +4,8 @@ namespace HexCrowd.Platform;
 
 /// <summary>
 /// Runs the frame without a window: the caller supplies the clock (a fixed step per frame) and
-/// the touches, so a scripted run gives the same result every time. Tests and bots use it.
+/// the touches, so a scripted run gives the same result every time. Tests and bots use it. The
+/// host plays in the world it was made in (<see cref="WorldContext"/>), on whichever thread steps it.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -46,6 +47,7 @@ public sealed class HeadlessHost
 
     public void Step(int frames = 1)
     {
+        using var world = Scene.World.Enter();
         for (int i = 0; i < frames; i++)
         {
             RunOne(FrameDelta);
@@ -62,6 +64,7 @@ public sealed class HeadlessHost
     /// <summary>Steps until the condition holds or the frame budget runs out; answers whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
+        using var world = Scene.World.Enter();
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition())

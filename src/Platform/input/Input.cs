@@ -11,85 +11,118 @@ namespace HexCrowd.Platform;
 /// </summary>
 public static class Input
 {
-    static Touch[] s_touches = new Touch[4];
-    static int s_count;
-    static KeySet s_held;
-    static KeySet s_pressed;
-    static bool s_focused = true;
-    static bool s_focusLost;
+    static State S => WorldContext.Current.InputState;
 
-    public static int TouchCount => s_count;
+    public static int TouchCount => S.Count;
 
     public static Touch GetTouch(int index)
     {
-        if ((uint)index >= (uint)s_count)
+        var s = S;
+        if ((uint)index >= (uint)s.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "no such touch this frame");
         }
 
-        return s_touches[index];
+        return s.Touches[index];
     }
 
-    public static ReadOnlySpan<Touch> Touches => s_touches.AsSpan(0, s_count);
+    public static ReadOnlySpan<Touch> Touches
+    {
+        get
+        {
+            var s = S;
+            return s.Touches.AsSpan(0, s.Count);
+        }
+    }
 
     /// <summary>Replaces this frame's touch list; copied, so the caller may reuse its buffer.</summary>
     public static void SetTouches(ReadOnlySpan<Touch> touches)
     {
-        if (touches.Length > s_touches.Length)
+        var s = S;
+        if (touches.Length > s.Touches.Length)
         {
-            s_touches = new Touch[Math.Max(touches.Length, s_touches.Length * 2)];
+            s.Touches = new Touch[Math.Max(touches.Length, s.Touches.Length * 2)];
         }
 
-        touches.CopyTo(s_touches);
-        s_count = touches.Length;
+        touches.CopyTo(s.Touches);
+        s.Count = touches.Length;
     }
 
     /// <summary>Keys held down this frame (a key pressed this frame is also held).</summary>
-    public static KeySet HeldKeys => s_held;
+    public static KeySet HeldKeys => S.Held;
 
     /// <summary>Keys that went down during this frame.</summary>
-    public static KeySet PressedKeys => s_pressed;
+    public static KeySet PressedKeys => S.Pressed;
 
-    public static bool GetKey(KeyCode key) => s_held.Contains(key);
+    public static bool GetKey(KeyCode key) => S.Held.Contains(key);
 
-    public static bool GetKeyDown(KeyCode key) => s_pressed.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => S.Pressed.Contains(key);
 
     /// <summary>Whether the game's window has input focus this frame (always true headless).</summary>
-    public static bool HasFocus => s_focused;
+    public static bool HasFocus => S.Focused;
 
     /// <summary>True in the one frame in which the window lost focus.</summary>
-    public static bool FocusLost => s_focusLost;
+    public static bool FocusLost => S.FocusLost;
 
     /// <summary>Replaces this frame's keys. Pressed keys count as held too.</summary>
     public static void SetKeys(KeySet held, KeySet pressed)
     {
-        s_pressed = pressed;
-        s_held = held.Union(pressed);
+        var s = S;
+        s.Pressed = pressed;
+        s.Held = held.Union(pressed);
     }
 
     /// <summary>This frame's focus; a change from focused to not focused is reported by <see cref="FocusLost"/>.</summary>
     public static void SetFocus(bool focused)
     {
-        s_focusLost = s_focused && !focused;
-        s_focused = focused;
+        var s = S;
+        s.FocusLost = s.Focused && !focused;
+        s.Focused = focused;
     }
 
     public static void Clear()
     {
-        s_count = 0;
-        s_held = KeySet.Empty;
-        s_pressed = KeySet.Empty;
-        s_focused = true;
-        s_focusLost = false;
+        var s = S;
+        s.Count = 0;
+        s.Held = KeySet.Empty;
+        s.Pressed = KeySet.Empty;
+        s.Focused = true;
+        s.FocusLost = false;
+    }
+
+    /// <summary>One world's input of the frame.</summary>
+    internal sealed class State
+    {
+        internal Touch[] Touches = new Touch[4];
+        internal int Count;
+        internal KeySet Held;
+        internal KeySet Pressed;
+        internal bool Focused = true;
+        internal bool FocusLost;
     }
 }
 
-/// <summary>The size of the game's screen in pixels (on the desktop, the letterboxed view).</summary>
+/// <summary>The size of the current world's screen in pixels (on the desktop, the letterboxed view).</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1080;
+    public static int Width
+    {
+        get => WorldContext.Current.ScreenWidth;
+        set => WorldContext.Current.ScreenWidth = value;
+    }
 
-    public static int Height { get; set; } = 1920;
+    public static int Height
+    {
+        get => WorldContext.Current.ScreenHeight;
+        set => WorldContext.Current.ScreenHeight = value;
+    }
 
-    public static Vector2 Size => new(Width, Height);
+    public static Vector2 Size
+    {
+        get
+        {
+            var w = WorldContext.Current;
+            return new(w.ScreenWidth, w.ScreenHeight);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -16,7 +17,8 @@ internal static class ContactListeners
     public const int Trigger = 2;
     public const int TriggerStay = 4;
 
-    static readonly Dictionary<Type, int> s_byType = [];
+    // Shared by the worlds of every thread.
+    static readonly ConcurrentDictionary<Type, int> s_byType = new();
 
     /// <summary>The callbacks the collider's side listens for, worked out once per step.</summary>
     public static int Of(Collider c, int step)

@@ -12,7 +12,8 @@ public sealed class MeshCollider : Collider
 {
     const int MaxCachedHulls = 256;
 
-    // Physics runs on the main thread only, so one plain table serves every scene.
+    // One table serves every scene of every world (worlds on other threads too, hence the lock);
+    // the shapes in it are only ever cloned.
     static readonly Dictionary<HullKey, PointCloudShape> s_hulls = [];
 
     Vector3[] _points = [];
@@ -48,21 +49,27 @@ public sealed class MeshCollider : Collider
         // one already made shares its data, so a new stage's colliders register in a fraction of
         // the time. The copy is the same shape, so the simulation is unchanged.
         var key = new HullKey(pts);
-        if (s_hulls.TryGetValue(key, out var made))
+        lock (s_hulls)
         {
-            return made.Clone();
+            if (s_hulls.TryGetValue(key, out var made))
+            {
+                return made.Clone();
+            }
         }
 
         try
         {
             var shape = new PointCloudShape(pts);
-            if (s_hulls.Count >= MaxCachedHulls)
+            lock (s_hulls)
             {
-                s_hulls.Clear();
-            }
+                if (s_hulls.Count >= MaxCachedHulls)
+                {
+                    s_hulls.Clear();
+                }
 
-            s_hulls[key] = shape;
-            return shape.Clone();
+                s_hulls[key] = shape;
+                return shape.Clone();
+            }
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {

@@ -8,7 +8,7 @@ namespace HexCrowd.Platform;
 /// overlaps come from our own query after the step); layers and jointed pairs are kept apart.
 /// Runs on worker threads during a multithreaded step: it only reads data that changes between steps.
 /// </summary>
-internal sealed class PairFilter(Dictionary<ulong, Collider> byShape, HashSet<(ulong, ulong)> ignoredBodies) : IBroadPhaseFilter
+internal sealed class PairFilter(Dictionary<ulong, Collider> byShape, HashSet<(ulong, ulong)> ignoredBodies, uint[] layerMasks) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -34,7 +34,7 @@ internal sealed class PairFilter(Dictionary<ulong, Collider> byShape, HashSet<(u
             return false;
         }
 
-        if (!PhysicsLayers.Collide(ca.SceneObject.Layer, cb.SceneObject.Layer))
+        if (!PhysicsLayers.Collide(layerMasks, ca.SceneObject.Layer, cb.SceneObject.Layer))
         {
             return false;
         }

@@ -5,22 +5,21 @@ namespace HexCrowd.Platform;
 /// <summary>Queries and settings of the current scene's physics world (see <see cref="PhysicsWorld"/>).</summary>
 public static class Physics
 {
-    static Scene? s_scene;
-    static PhysicsWorld? s_world;
-
     /// <summary>The current scene's world (created on first use). Cached: queries come by the thousand per step.</summary>
     public static PhysicsWorld World
     {
         get
         {
-            var scene = Scene.RequireCurrent();
-            if (!ReferenceEquals(scene, s_scene) || s_world is null)
+            var world = WorldContext.Current;
+            var scene = world.Scene ?? Scene.RequireCurrent();
+            if (!ReferenceEquals(scene, world.PhysicsScene) || world.PhysicsWorld is not { } physics)
             {
-                s_world = scene.GetOrAddSystem<PhysicsWorld>();
-                s_scene = scene;
+                physics = scene.GetOrAddSystem<PhysicsWorld>();
+                world.PhysicsWorld = physics;
+                world.PhysicsScene = scene;
             }
 
-            return s_world;
+            return physics;
         }
     }
 
@@ -44,7 +43,7 @@ public static class Physics
         World.Raycast(origin, direction, maxDistance, out hit, layerMask, includeTriggers);
 
     /// <summary>Makes two layers pass through each other (or meet again). The matrix is shared by
-    /// every scene; its defaults live in <see cref="PhysicsLayers"/>.</summary>
+    /// every scene of the current world; its defaults live in <see cref="PhysicsLayers"/>.</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => PhysicsLayers.SetIgnore(a, b, ignore);
 
     public static bool GetIgnoreLayerCollision(int a, int b) => !PhysicsLayers.Collide(a, b);

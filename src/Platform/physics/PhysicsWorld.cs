@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable, IStateHashS
     readonly ContactTracker _contacts;
     readonly QueryGrid _grid = new();
     readonly Action<Arbiter> _onBeginCollide;
+    readonly int _threads = WorldContext.Current.Threads;
+    static readonly object s_multithreadedStep = new();
     bool _jointsDirty;
     bool _syncing;
 
@@ -39,7 +41,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable, IStateHashS
             EnableAuxiliaryContactPoints = false,
             SolverIterations = (4, 2),
         };
-        _world.BroadPhaseFilter = new PairFilter(_byShape, _ignoredBodies);
+        // The world's layer matrix is taken now: the filter runs on the engine's worker threads.
+        _world.BroadPhaseFilter = new PairFilter(_byShape, _ignoredBodies, WorldContext.Current.LayerMasks);
         // The default filter smooths contacts on triangle-mesh edges; no collider here makes
         // triangle shapes, so it would only be asked about every contact for nothing.
         _world.NarrowPhaseFilter = null;
@@ -50,7 +53,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable, IStateHashS
     /// <summary>Runs after other systems' physics work so behaviours see this step's contacts last.</summary>
     public override int Order => 100;
 
-    /// <summary>At this many bodies and more the step uses the engine's worker threads.</summary>
+    /// <summary>At this many bodies and more the step uses the engine's worker threads (unless the
+    /// world was made to keep to one thread).</summary>
     public int MultithreadThreshold { get; set; } = 256;
 
     public Vector3 Gravity
@@ -103,7 +107,19 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable, IStateHashS
         }
 
         FollowStatics();
-        _world.Step(dt, bodies.Count >= MultithreadThreshold);
+        if (bodies.Count >= MultithreadThreshold && _threads > 1)
+        {
+            // The engine's worker pool is one per process and takes one step at a time.
+            lock (s_multithreadedStep)
+            {
+                _world.Step(dt, true);
+            }
+        }
+        else
+        {
+            _world.Step(dt, false);
+        }
+
         _grid.MarkDirty();
         for (int i = 0; i < bodies.Count; i++)
         {

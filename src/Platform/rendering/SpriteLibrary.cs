@@ -8,6 +8,9 @@ namespace HexCrowd.Platform;
 /// </summary>
 public static class SpriteLibrary
 {
+    // Shared by the worlds of every thread; the generators and atlases run outside the lock (an
+    // atlas may paint on several threads) and the first sprite stored under a name wins.
+    static readonly object s_gate = new();
     static readonly Dictionary<string, Sprite> s_sprites = [];
     static readonly Dictionary<string, Func<Sprite>> s_generators = [];
     static readonly Dictionary<string, Func<SpriteAtlas>> s_atlases = [];
@@ -15,17 +18,23 @@ public static class SpriteLibrary
     /// <summary>Registers (or replaces) how a named sprite is made; a sprite already made is dropped.</summary>
     public static void Register(string name, Func<Sprite> generator)
     {
-        s_generators[name] = generator;
-        s_sprites.Remove(name);
+        lock (s_gate)
+        {
+            s_generators[name] = generator;
+            s_sprites.Remove(name);
+        }
     }
 
     /// <summary>Adds finished sprites (an atlas's output) under their names.</summary>
     public static void Add(IEnumerable<Sprite> sprites)
     {
-        foreach (var s in sprites)
+        lock (s_gate)
         {
-            s_sprites[s.Name] = s;
-            s_generators.Remove(s.Name);
+            foreach (var s in sprites)
+            {
+                s_sprites[s.Name] = s;
+                s_generators.Remove(s.Name);
+            }
         }
     }
 
@@ -37,13 +46,22 @@ public static class SpriteLibrary
     public static void RegisterAtlas(IEnumerable<string> names, Func<SpriteAtlas> atlas)
     {
         ArgumentNullException.ThrowIfNull(atlas);
-        foreach (var name in names)
+        lock (s_gate)
         {
-            s_atlases[name] = atlas;
+            foreach (var name in names)
+            {
+                s_atlases[name] = atlas;
+            }
         }
     }
 
-    public static bool Contains(string name) => s_sprites.ContainsKey(name) || s_generators.ContainsKey(name) || s_atlases.ContainsKey(name);
+    public static bool Contains(string name)
+    {
+        lock (s_gate)
+        {
+            return s_sprites.ContainsKey(name) || s_generators.ContainsKey(name) || s_atlases.ContainsKey(name);
+        }
+    }
 
     public static Sprite Get(string name) =>
         TryGet(name, out var s) ? s : throw new KeyNotFoundException(
@@ -51,26 +69,35 @@ public static class SpriteLibrary
 
     public static bool TryGet(string name, out Sprite sprite)
     {
-        if (s_sprites.TryGetValue(name, out sprite!))
+        Func<Sprite>? make;
+        Func<SpriteAtlas>? atlas;
+        lock (s_gate)
         {
-            return true;
+            if (s_sprites.TryGetValue(name, out sprite!))
+            {
+                return true;
+            }
+
+            s_generators.TryGetValue(name, out make);
+            s_atlases.TryGetValue(name, out atlas);
         }
 
-        if (s_generators.TryGetValue(name, out var make))
+        if (make is null && atlas is null)
         {
-            sprite = make();
-            s_sprites[name] = sprite;
-            return true;
+            sprite = null!;
+            return false;
         }
 
-        if (s_atlases.TryGetValue(name, out var atlas))
+        var made = make is not null ? make() : atlas!()[name];
+        lock (s_gate)
         {
-            sprite = atlas()[name];
-            s_sprites[name] = sprite;
-            return true;
+            if (!s_sprites.TryGetValue(name, out sprite!))
+            {
+                sprite = made;
+                s_sprites[name] = sprite;
+            }
         }
 
-        sprite = null!;
-        return false;
+        return true;
     }
 }

@@ -7,15 +7,21 @@ namespace HexCrowd.Platform;
 /// </summary>
 public static class StateHash
 {
-    static readonly List<IStateHashSource> s_sources = [];
+    // Sources are stateless and shared by every world; the list is replaced, never changed, so a
+    // hash on one thread never sees another thread's registration half done.
+    static IStateHashSource[] s_sources = [];
+    static readonly object s_gate = new();
 
     /// <summary>Adds a source for every later hash; registering the same one again does nothing.</summary>
     public static void Register(IStateHashSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (!s_sources.Contains(source))
+        lock (s_gate)
         {
-            s_sources.Add(source);
+            if (Array.IndexOf(s_sources, source) < 0)
+            {
+                s_sources = [.. s_sources, source];
+            }
         }
     }
 
@@ -32,9 +38,10 @@ public static class StateHash
             }
         }
 
-        for (int i = 0; i < s_sources.Count; i++)
+        var sources = Volatile.Read(ref s_sources);
+        for (int i = 0; i < sources.Length; i++)
         {
-            s_sources[i].AddTo(ref hasher, scene);
+            sources[i].AddTo(ref hasher, scene);
         }
 
         return hasher;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -6,7 +7,8 @@ namespace HexCrowd.Platform;
 /// <summary>Delayed calls of behaviour methods by name, on game time.</summary>
 internal sealed class Invoker
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> s_methods = [];
+    // Shared by the worlds of every thread.
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
 
     readonly List<Pending> _pending = [];
     readonly List<Pending> _due = [];

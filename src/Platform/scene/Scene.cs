@@ -1,15 +1,18 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HexCrowd.Platform;
 
 /// <summary>
-/// Owns every scene object and runs the frame. One scene is current at a time (the last one
-/// created); game code reaches it through static helpers, as engines do.
+/// Owns every scene object and runs the frame. One scene is current at a time in each world (the
+/// last one created there, see <see cref="WorldContext"/>); game code reaches it through static
+/// helpers, as engines do.
 /// </summary>
 public sealed class Scene
 {
-    static readonly Dictionary<Type, (bool Fixed, bool Update)> s_tickKinds = [];
+    // Shared by the worlds of every thread.
+    static readonly ConcurrentDictionary<Type, (bool Fixed, bool Update)> s_tickKinds = new();
 
     readonly List<Behaviour> _fixedTicks = [];
     readonly List<Behaviour> _frameTicks = [];
@@ -29,11 +32,19 @@ public sealed class Scene
 
     public Scene()
     {
-        Current = this;
+        World = WorldContext.Current;
+        World.Scene = this;
     }
 
-    /// <summary>The scene that game code works in.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>Nobody draws this scene (a headless bot run): work that only shapes what is drawn
+    /// may be skipped, as long as play goes the same way without it.</summary>
+    public bool Undrawn { get; set; }
+
+    /// <summary>The scene that game code works in (the current world's).</summary>
+    public static Scene? Current => WorldContext.Current.Scene;
+
+    /// <summary>The world the scene was made in; its clock, input and random state are the scene's.</summary>
+    public WorldContext World { get; }
 
     public static Scene RequireCurrent() =>
         Current ?? throw new InvalidOperationException("No scene is running: create a Scene first.");
@@ -52,7 +63,7 @@ public sealed class Scene
     public IReadOnlyList<SceneSystem> Systems => _systems;
 
     /// <summary>Makes this scene the current one again (tests that keep two scenes).</summary>
-    public void MakeCurrent() => Current = this;
+    public void MakeCurrent() => World.Scene = this;
 
     public T AddSystem<T>(T system)
         where T : SceneSystem
@@ -237,11 +248,14 @@ public sealed class Scene
     /// <summary>
     /// One frame: clock, pending starts, fixed physics steps (behaviour physics ticks, then each
     /// system's step), frame ticks, due delayed calls, late systems (animation, cameras), then the
-    /// removal of what was destroyed. The host sets the frame's touches before calling.
+    /// removal of what was destroyed. The host sets the frame's touches before calling (in the
+    /// scene's world, which the frame runs in).
     /// </summary>
     public void RunFrame(float realDelta)
     {
-        Current = this;
+        // The scene's own world, whichever thread runs it: a world carried to a worker plays on.
+        using var world = World.Enter();
+        World.Scene = this;
         float delta = Clock.BeginFrame(realDelta);
 
         for (int i = 0; i < _systems.Count; i++)

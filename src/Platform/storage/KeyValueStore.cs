@@ -15,8 +15,6 @@ public sealed class KeyValueStore
     /// <summary>The file name of the default store inside <see cref="DataFolder"/>.</summary>
     public const string DefaultFileName = "prefs.json";
 
-    static KeyValueStore? s_default;
-
     // Ordinal order keeps the file stable between saves, which makes it easy to diff by hand.
     readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
     bool _loaded;
@@ -29,9 +27,15 @@ public sealed class KeyValueStore
         FilePath = Path.GetFullPath(filePath);
     }
 
-    /// <summary>The game's store in the data folder, opened on first use.</summary>
-    public static KeyValueStore Default =>
-        s_default ??= new KeyValueStore(Path.Combine(DataFolder.Path, DefaultFileName));
+    /// <summary>The current world's store in its data folder, opened on first use.</summary>
+    public static KeyValueStore Default
+    {
+        get
+        {
+            var storage = WorldContext.Current.StorageState;
+            return storage.DefaultStore ??= new KeyValueStore(Path.Combine(DataFolder.Path, DefaultFileName));
+        }
+    }
 
     public string FilePath { get; }
 

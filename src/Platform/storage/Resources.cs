@@ -6,13 +6,12 @@ namespace HexCrowd.Platform;
 /// </summary>
 public static class Resources
 {
-    static string? s_root;
-
-    /// <summary>The resources folder; tests and tools point it elsewhere. Null restores the default.</summary>
+    /// <summary>The current world's resources folder; tests and tools point it elsewhere. Null
+    /// restores the default.</summary>
     public static string Root
     {
-        get => s_root ??= Path.Combine(AppContext.BaseDirectory, "resources");
-        set => s_root = value is null ? null : Path.GetFullPath(value);
+        get => WorldContext.Current.StorageState.ResourcesRoot ??= Path.Combine(AppContext.BaseDirectory, "resources");
+        set => WorldContext.Current.StorageState.ResourcesRoot = value is null ? null : Path.GetFullPath(value);
     }
 
     /// <summary>The resource's text (UTF-8, a byte-order mark removed), or null when there is none.</summary>

@@ -4,46 +4,54 @@ namespace HexCrowd.Platform;
 public readonly record struct RandomState(uint X, uint Y, uint Z, uint W);
 
 /// <summary>
-/// The process-wide random generator (xorshift128). Its whole state can be read and restored,
-/// which the game's seeded generators use to borrow it without disturbing its sequence.
+/// The current world's random generator (xorshift128; each <see cref="WorldContext"/> has its own).
+/// Its whole state can be read and restored, which the game's seeded generators use to borrow it
+/// without disturbing its sequence.
 /// </summary>
 public static class Rand
 {
-    static uint s_x, s_y, s_z, s_w;
-
-    static Rand() => InitState(Environment.TickCount);
+    static Words S => WorldContext.Current.RandState;
 
     public static RandomState State
     {
-        get => new(s_x, s_y, s_z, s_w);
+        get
+        {
+            var s = S;
+            return new(s.X, s.Y, s.Z, s.W);
+        }
+
         set
         {
-            (s_x, s_y, s_z, s_w) = (value.X, value.Y, value.Z, value.W);
-            if ((s_x | s_y | s_z | s_w) == 0)
+            var s = S;
+            (s.X, s.Y, s.Z, s.W) = (value.X, value.Y, value.Z, value.W);
+            if ((s.X | s.Y | s.Z | s.W) == 0)
             {
-                s_w = 1; // the all-zero state would only ever yield zeros
+                s.W = 1; // the all-zero state would only ever yield zeros
             }
         }
     }
 
-    public static void InitState(int seed)
+    public static void InitState(int seed) => InitState(S, seed);
+
+    internal static void InitState(Words s, int seed)
     {
         // Spread the seed over the four words the usual way (Mersenne-style multiplier).
-        s_x = (uint)seed;
-        s_y = s_x * 1812433253u + 1u;
-        s_z = s_y * 1812433253u + 1u;
-        s_w = s_z * 1812433253u + 1u;
+        s.X = (uint)seed;
+        s.Y = s.X * 1812433253u + 1u;
+        s.Z = s.Y * 1812433253u + 1u;
+        s.W = s.Z * 1812433253u + 1u;
     }
 
     /// <summary>The next raw 32-bit value.</summary>
     public static uint NextUInt()
     {
-        uint t = s_x ^ (s_x << 11);
-        s_x = s_y;
-        s_y = s_z;
-        s_z = s_w;
-        s_w = s_w ^ (s_w >> 19) ^ t ^ (t >> 8);
-        return s_w;
+        var s = S;
+        uint t = s.X ^ (s.X << 11);
+        s.X = s.Y;
+        s.Y = s.Z;
+        s.Z = s.W;
+        s.W = s.W ^ (s.W >> 19) ^ t ^ (t >> 8);
+        return s.W;
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
@@ -62,5 +70,11 @@ public static class Rand
 
         ulong span = (ulong)((long)max - min);
         return (int)(min + (long)(NextUInt() % span));
+    }
+
+    /// <summary>One world's generator words.</summary>
+    internal sealed class Words
+    {
+        internal uint X, Y, Z, W;
     }
 }

@@ -9,7 +9,12 @@ namespace HexCrowd.Platform;
 /// </summary>
 public abstract class FontMetrics
 {
-    public static FontMetrics Current { get; set; } = ApproximateFontMetrics.Instance;
+    /// <summary>The current world's metrics (a background world keeps the approximate ones).</summary>
+    public static FontMetrics Current
+    {
+        get => WorldContext.Current.FontMetrics;
+        set => WorldContext.Current.FontMetrics = value;
+    }
 
     /// <summary>Width of one line (no line breaks) at a font size (the line height).</summary>
     public abstract float MeasureLine(ReadOnlySpan<char> line, float fontSize);

@@ -116,5 +116,18 @@ public sealed partial class AutoplayRunnerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Seeds_stand_for_different_players_and_one_seed_replays_exactly()
+    {
+        // Shipped stage 2: long enough walks and a side choice for a wandering thumb to show.
+        float Play(int seed) => Assert.Single(AutoplayRunner.Run(
+            new AutoplayRequest { Stage = 1, Seed = seed, DataFolder = Path.Combine(_root, $"seed{seed}") }).Outcomes).Seconds;
+
+        var times = new[] { 1, 2, 3, 4 }.Select(Play).ToArray();
+
+        Assert.True(times.Distinct().Count() > 1, $"every seed played alike: {string.Join(", ", times)}");
+        Assert.Equal(times[0], Play(1));
+    }
+
     static Regex ClearedLine(int n) => new($"^stage {n}: cleared in \\d+\\.\\d s$");
 }

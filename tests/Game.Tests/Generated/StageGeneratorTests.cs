@@ -76,12 +76,53 @@ public sealed class StageGeneratorTests : IDisposable
         Assert.NotEqual(text, StageGenerator.Generate(43, 2));
         Assert.NotEqual(text, StageGenerator.Generate(42, 3));
         Assert.NotEqual(text, StageGenerator.Generate(42, 2, attempt: 1));
-        // The draws borrow the game's global generator and hand it back untouched.
+        // Laying a stage out neither reads nor moves the game's global generator.
         Platform.Rand.InitState(9);
         uint expected = Platform.Rand.NextUInt();
         Platform.Rand.InitState(9);
         StageGenerator.Generate(42, 2);
         Assert.Equal(expected, Platform.Rand.NextUInt());
+    }
+
+    /// <summary>The text a seed gives, pinned: a change here means every machine's copy of that
+    /// stage changed (a new draw, a reordered list, a culture or float leaking into the file).
+    /// Lay the rules out anew on purpose, then pin the new texts.</summary>
+    [Theory]
+    [InlineData(1, 1, "8187EB4C55964DD5")]
+    [InlineData(2, 2, "665EC7C736FDD61E")]
+    [InlineData(3, 3, "11CCED7802065083")]
+    [InlineData(-7, 1, "3860AA42A241699D")]
+    [InlineData(123456, 2, "EF4FD4F6E7B28BC3")]
+    [InlineData(int.MaxValue, 3, "4FED8EE00762A733")]
+    public void A_seed_gives_the_same_file_on_every_machine(int seed, int difficulty, string hash)
+    {
+        string text = StageGenerator.Generate(seed, difficulty);
+
+        Assert.Equal(hash, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16]);
+    }
+
+    [Fact]
+    public void Stages_laid_out_on_many_threads_at_once_match_the_ones_laid_out_alone()
+    {
+        var cases = Enumerable.Range(1, 24).Select(i => (Seed: i * 7, Difficulty: 1 + i % 3)).ToArray();
+        var alone = cases.Select(c => StageGenerator.Generate(c.Seed, c.Difficulty)).ToArray();
+        var together = new string[cases.Length];
+
+        Parallel.For(0, cases.Length * 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            var c = cases[i % cases.Length];
+            string text = StageGenerator.Generate(c.Seed, c.Difficulty);
+            if (i >= cases.Length * 7)
+            {
+                together[i % cases.Length] = text;
+            }
+            else
+            {
+                Assert.Equal(alone[i % cases.Length], text);
+            }
+        });
+
+        Assert.Equal(alone, together);
     }
 
     [Fact]

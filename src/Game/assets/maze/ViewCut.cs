@@ -15,8 +15,15 @@ public sealed class ViewCut : Behaviour
     /// <summary>Sample spacing along a ray when looking for the floor's end.</summary>
     const float FloorStep = 0.25f;
 
-    static readonly List<RaycastHit> s_hits = [];
-    static readonly List<HexRoom> s_rooms = [];
+    // Scratch of one call, one per thread: worlds on other threads cut their own cones.
+    [ThreadStatic]
+    static List<RaycastHit>? t_hits;
+    [ThreadStatic]
+    static List<HexRoom>? t_rooms;
+
+    static List<RaycastHit> s_hits => t_hits ??= [];
+
+    static List<HexRoom> s_rooms => t_rooms ??= [];
 
     internal Transform? _rayPoint;
     internal float _range = 5f;
@@ -43,7 +50,8 @@ public sealed class ViewCut : Behaviour
 
     protected override void Update()
     {
-        if (_mesh is null || _positions.Length < 2)
+        // The cone's shape is only drawn; the eye sees with its own sweeps.
+        if (_mesh is null || _positions.Length < 2 || Scene.Current?.Undrawn == true)
         {
             return;
         }

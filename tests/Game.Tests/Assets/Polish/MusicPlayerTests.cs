@@ -10,7 +10,7 @@ public class MusicPlayerTests
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
         Audio.Muted = false;
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
         await Task.WhenAll(new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>());
         rig.StepUntil(MainGame.State.Title);
@@ -20,7 +20,7 @@ public class MusicPlayerTests
         rig.ToPlay();
         rig.Step(2);
         Assert.Equal("music_play", music.Playing?.Name);
-        rig.Step((int)(MusicPlayer.FadeTime / FlowRig.Frame) + 2);
+        rig.Step((int)(MusicPlayer.FadeTime / GameRig.StubFrame) + 2);
         // The title faded out and stopped: only the play loop still sounds.
         Assert.Equal(["music_play"], backend.Played.Where(v => v.Clip.Name.StartsWith("music_", StringComparison.Ordinal) && !v.Stopped && Clock.UnscaledTime < v.StartTime + v.Clip.Length).Select(v => v.Clip.Name));
 
@@ -31,7 +31,7 @@ public class MusicPlayerTests
         // Past the loop's end it starts again.
         var tense = music._tense!;
         int before = backend.Played.Count(v => v.Clip == tense);
-        rig.Step((int)(tense.Length / FlowRig.Frame) + 3);
+        rig.Step((int)(tense.Length / GameRig.StubFrame) + 3);
         Assert.Equal(before + 1, backend.Played.Count(v => v.Clip == tense));
 
         rig.Goal();
@@ -48,7 +48,7 @@ public class MusicPlayerTests
         Audio.Muted = true;
         try
         {
-            using var rig = new FlowRig();
+            using var rig = GameRig.Stubs();
             var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
             if (music._titleMaking is { } making)
             {
@@ -74,11 +74,11 @@ public class MusicPlayerTests
     {
         Audio.Backend = new RecordingAudioBackend();
         Audio.Muted = false;
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
         await Task.WhenAll(new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>());
         rig.ToPlay();
-        rig.Step((int)(MusicPlayer.FadeTime / FlowRig.Frame) + 3);
+        rig.Step((int)(MusicPlayer.FadeTime / GameRig.StubFrame) + 3);
         var playing = music._a!.Clip == music._play ? music._a : music._b!;
         Assert.Equal(music._volume, playing.Volume, 3);
 

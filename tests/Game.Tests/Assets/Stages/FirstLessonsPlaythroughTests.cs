@@ -8,7 +8,7 @@ public class FirstLessonsPlaythroughTests
     [Fact]
     public void Stage_1_gathers_every_room_and_the_side_rooms_and_the_gates_double_what_was_gathered()
     {
-        using var rig = new StageRig("stage01.json").ToPlay();
+        using var rig = GameRig.Shipped("stage01.json").ToPlay();
         int gathered = rig.Layout.Followers.Count;
 
         foreach (var (room, x, z) in new[] { ("start", -2f, 2f), ("lane", 0f, -1.5f), ("nook", 1f, 0.5f), ("lane", 0f, 3f), ("bend", -1f, 0f) })
@@ -40,7 +40,7 @@ public class FirstLessonsPlaythroughTests
     [InlineData(-1, 9, 11)]
     public void Stage_2_pays_for_the_helping_gates_and_charges_for_the_hurting_ones(int side, int least, int most)
     {
-        using var rig = new StageRig("stage02.json").ToPlay();
+        using var rig = GameRig.Shipped("stage02.json").ToPlay();
         // side 1 takes +8, ×2 and ×3; side −1 takes −6, ÷2 and −20.
         string first = side > 0 ? "east1" : "west1", second = side > 0 ? "west2" : "east2", third = side > 0 ? "east3" : "west3";
 
@@ -59,7 +59,7 @@ public class FirstLessonsPlaythroughTests
     [InlineData(false, false, false)]
     public void Stage_3s_arena_crowd_falls_only_to_the_crowd_that_gathered_both_side_rooms(bool east, bool west, bool wins)
     {
-        using var rig = new StageRig("stage03.json").ToPlay();
+        using var rig = GameRig.Shipped("stage03.json").ToPlay();
         var (yardReds, arenaReds) = (rig.Stage.GetComponentsInChildrenList<EnemyGroup>()[0], rig.Stage.GetComponentsInChildrenList<EnemyGroup>()[1]);
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));

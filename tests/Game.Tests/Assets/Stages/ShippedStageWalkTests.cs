@@ -14,16 +14,17 @@ public class ShippedStageWalkTests
     [InlineData("stage03.json")]
     public void Every_shipped_stage_builds_its_rooms_sides_and_goal(string file)
     {
-        var s = new LayoutStage(StageText(file), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(StageText(file), frameDelta: GameRig.DisplayFrame);
 
         var data = s.Stage.GetComponent<StageData>()!;
         Assert.Equal(s.Layout.Goal.Position, data.GoalObj!.Transform.Position);
         Assert.Equal("Goal", data.GoalObj.Tag);
         Assert.Equal(s.Layout.Goal.DancePosition, data.GoalDancePosObj!.Transform.Position);
-        var rooms = s.Stage.Transform.Find("Rooms")!.Children;
+        var rooms = s.All<HexRoom>();
         Assert.Equal(s.Layout.Rooms.Count, rooms.Count);
-        Assert.All(rooms, r => Assert.Equal("Floor", r.Find("FloorCol/FloorVolume")!.SceneObject.Tag));
-        Assert.Equal(s.Layout.Sides.Count, s.Stage.Transform.Find("Sides")!.ChildCount);
+        Assert.Equal(rooms, data.HexRooms!);
+        Assert.All(rooms, r => Assert.Equal("Floor", r._floorColObj!.GetComponentInChildren<Collider>()!.Tag));
+        Assert.Equal(s.Layout.Sides.Count, s.All<DoorWall>().Count);
         Assert.Equal(s.Layout.Followers.Count, s.Stage.GetComponentsInChildrenList<Friend>().Count);
         Assert.Equal(s.Layout.Walls.Count, s.Stage.GetComponentsInChildrenList<Wall>().Count);
     }
