@@ -71,13 +71,14 @@ public class PlaythroughTests
         Assert.True(rig.Walk(rig.In("porch", -1.5f, 0)));
         Assert.True(rig.Walk(rig.In("moat", 0, -3)));
         Assert.Equal(Enemy.State.Idle, guards[0].CurrentState);
-        Assert.True(rig.Walk(rig.In("moat", 0, -0.6f), reach: 0.2f));
+        // The first guard watches from the east end: it drops through the east tile.
+        Assert.True(rig.Walk(rig.In("moat", 2, -0.6f), reach: 0.2f));
         rig.Host.StepSeconds(1.5f);
 
         Assert.Equal(Enemy.State.Fall, guards[0].CurrentState);
         Assert.Single(tiles, t => t.IsCollapse);
-        Assert.True(rig.Walk(rig.In("moat", -2, -0.5f)));
-        Assert.True(rig.Walk(rig.In("moat", -2, 3.2f)));
+        Assert.True(rig.Walk(rig.In("moat", 0, -0.5f)));
+        Assert.True(rig.Walk(rig.In("moat", 0, 3.2f)));
         Assert.True(rig.Walk(rig.In("court", -1.5f, -1)));
 
         // The second guard watches from the west end: it drops through the west tile.
