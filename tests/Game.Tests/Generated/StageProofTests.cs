@@ -24,7 +24,7 @@ public sealed class StageProofTests : IDisposable
     [Fact]
     public void Seeds_played_at_once_end_as_they_do_one_after_the_other_and_leave_the_callers_world_alone()
     {
-        string text = StageGenerator.Generate(3, 2);
+        string text = StageGenerator.Generate(3, 1);
         using var mine = new WorldContext().Enter();
         var host = new HeadlessHost();
         Rand.InitState(5);

@@ -2,6 +2,7 @@ using HexCrowd.Platform;
 
 namespace HexCrowd.Platform.Tests.Storage;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     readonly string? _xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

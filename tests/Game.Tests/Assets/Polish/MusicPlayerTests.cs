@@ -4,15 +4,20 @@ namespace HexCrowd.Game.Tests.Assets.Polish;
 
 public class MusicPlayerTests
 {
+    // Waited for here rather than awaited: the game's world is this thread's, and an await could
+    // go on on another thread, in another world.
+    static void Made(MusicPlayer music) =>
+        Task.WaitAll([.. new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>()]);
+
     [Fact]
-    public async Task The_title_loop_gives_way_to_play_then_to_the_tense_loop_under_the_alarm_and_keeps_going_round()
+    public void The_title_loop_gives_way_to_play_then_to_the_tense_loop_under_the_alarm_and_keeps_going_round()
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
         Audio.Muted = false;
         using var rig = GameRig.Stubs();
         var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
-        await Task.WhenAll(new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>());
+        Made(music);
         rig.StepUntil(MainGame.State.Title);
         rig.Step(2);
         Assert.Equal("music_title", music.Playing?.Name);
@@ -41,7 +46,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public async Task Muted_music_starts_nothing_and_comes_back_when_the_sound_does()
+    public void Muted_music_starts_nothing_and_comes_back_when_the_sound_does()
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
@@ -50,10 +55,7 @@ public class MusicPlayerTests
         {
             using var rig = GameRig.Stubs();
             var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
-            if (music._titleMaking is { } making)
-            {
-                await making;
-            }
+            Made(music);
 
             rig.StepUntil(MainGame.State.Title);
             rig.Step(3);
@@ -70,13 +72,13 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public async Task Under_the_pause_the_music_goes_quieter_and_comes_back_on_resume()
+    public void Under_the_pause_the_music_goes_quieter_and_comes_back_on_resume()
     {
         Audio.Backend = new RecordingAudioBackend();
         Audio.Muted = false;
         using var rig = GameRig.Stubs();
         var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
-        await Task.WhenAll(new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>());
+        Made(music);
         rig.ToPlay();
         rig.Step((int)(MusicPlayer.FadeTime / GameRig.StubFrame) + 3);
         var playing = music._a!.Clip == music._play ? music._a : music._b!;
