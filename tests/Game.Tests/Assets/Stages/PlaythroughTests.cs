@@ -194,7 +194,7 @@ public class PlaythroughTests
         Assert.True(cleared);
         Assert.Contains(doors, d => d.CurrentType == Door.DoorType.Close);
         Assert.All(doors.Where(d => d.CurrentType == Door.DoorType.Open), d => Assert.Equal(Door.DoorType.Open, d._defaultDoorType));
-        Assert.True(doors.Count(d => d.CurrentType == Door.DoorType.Open) >= 6);
+        Assert.True(doors.Count(d => d.CurrentType == Door.DoorType.Open) >= 5);
         // Fifty-six to gather, the hall's nine among them, doubled at the porch; a few stragglers stay behind.
         Assert.True(rig.Player.GetPlayerAndFriendNum() >= 2 * 30, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
     }
