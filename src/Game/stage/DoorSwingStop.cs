@@ -14,6 +14,10 @@ public sealed class DoorSwingStop : Behaviour
     /// <summary>Where a motor-driven leaf comes to rest, in degrees from shut.</summary>
     public const float HoldAngle = 80f;
 
+    /// <summary>Past this a free leaf is turned back: a little beyond the hinge's limit, which gives
+    /// a few degrees under any shove, and short of square.</summary>
+    public const float PushBackAngle = 88f;
+
     /// <summary>Degrees a second of motor speed per degree still to go: the last few degrees ease in.</summary>
     const float Gain = 6f;
 
@@ -45,7 +49,7 @@ public sealed class DoorSwingStop : Behaviour
         }
 
         float angle = _hinge.Angle;
-        float over = MathF.Abs(angle) - Door.OpenLimit;
+        float over = MathF.Abs(angle) - PushBackAngle;
         if (_pushingBack || (!_hinge.UseMotor && over > 0f))
         {
             PushBack(angle, over);
