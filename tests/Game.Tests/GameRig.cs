@@ -68,7 +68,7 @@ internal sealed class GameRig : IDisposable
         /// progress record read them); the files are walk1.json, walk2.json, ….</summary>
         public bool Listed { get; init; }
 
-        public float FrameDelta { get; init; } = 1f / 60f;
+        public float FrameDelta { get; init; } = DisplayFrame;
 
         /// <summary>The seed of the engine's random generator; null leaves it as it is.</summary>
         public int? Seed { get; init; }
