@@ -20,6 +20,47 @@ public static partial class DisplayCheck
     /// <summary>Why no window can be opened, as one line for the user; null when it can.</summary>
     public static string? Problem() => s_problem.Value;
 
+    /// <summary>
+    /// <see cref="Problem"/> asked again, right before a window opens. A process that opens many
+    /// windows (the window tests) outlives its first answer: the X server can stop answering
+    /// meanwhile, and raylib would then crash inside InitWindow. An X server that is only slow to
+    /// take a connection (a starved machine) gets a few more tries before the answer is no.
+    /// </summary>
+    public static string? ProblemNow()
+    {
+        if (Problem() is { } problem)
+        {
+            return problem;
+        }
+
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
+        {
+            return null;
+        }
+
+        string? now = null;
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(200 * attempt);
+            }
+
+            now = Probe(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            if (now is null)
+            {
+                if (attempt > 0)
+                {
+                    Platform.Log.Warning($"The display answered on try {attempt + 1} only.");
+                }
+
+                return null;
+            }
+        }
+
+        return now;
+    }
+
     static string? Probe() =>
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
             ? Probe(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
