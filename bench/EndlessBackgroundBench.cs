@@ -68,7 +68,7 @@ public class EndlessBackgroundBench
     {
         for (int k = 1; !_stop; k++)
         {
-            EndlessStages.Prove(EndlessRun.SeedOf(1, k), EndlessRun.DifficultyOf(k));
+            EndlessStages.Prove(EndlessRun.SeedOf(1, k), EndlessRun.DifficultyOf(k), awaited: false);
             _proven++;
         }
     }
