@@ -94,6 +94,7 @@ public sealed class EndlessPreparer
     {
         EndlessStage? made = null;
         string? failure = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             var (template, text) = _make(seed, difficulty, awaited);
@@ -122,6 +123,11 @@ public sealed class EndlessPreparer
         if (failure is not null)
         {
             Log.Warning($"Endless stage {number} (seed {seed}, difficulty {difficulty}) could not be made: {failure}");
+        }
+        else
+        {
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            Log.Info($"Endless stage {number} (seed {seed}, difficulty {difficulty}) made in {took.TotalSeconds:0.0} s{(awaited ? ", awaited" : "")}");
         }
     }
 }
