@@ -40,7 +40,6 @@ internal sealed class WindowRecording
             StartStage = options.Stage - 1,
             StartCrowd = options.StartCrowd,
             StartEndless = options.Endless,
-            EndlessMaker = new EndlessProcessMaker(DataFolder.Path).Make,
         });
         if (options.Autoplay)
         {
