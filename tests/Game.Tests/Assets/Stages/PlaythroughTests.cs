@@ -363,6 +363,8 @@ public class PlaythroughTests
         Assert.True(rig.Walk(rig.In("armoury", 0, -2)), Where(rig, guards));
         Assert.True(rig.Walk(rig.In("armoury", 0, 2.3f)), Where(rig, guards));
         Assert.True(rig.Walk(rig.In("armoury", -3.4f, 2.2f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("store", -2.5f, 0)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("store", 0, 4)), Where(rig, guards));
         Assert.True(rig.Walk(rig.In("vault", 3.4f, -2)), Where(rig, guards));
         // Into its back: the attack starts on contact and pulls the player onto the guard.
         rig.Walk(rig.In("vault", 1.9f, 0), reach: 0.3f, maxFrames: 120);
