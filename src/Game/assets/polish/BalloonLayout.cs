@@ -37,6 +37,7 @@ public sealed class BalloonLayout : Behaviour
     internal Player? _player;
 
     readonly List<Box> _placed = [];
+    readonly List<Segment> _lines = [];
     readonly List<HumanNum> _leaders = [];
     readonly List<float> _order = [];
 
@@ -48,7 +49,54 @@ public sealed class BalloonLayout : Behaviour
             float y = MathF.Min(Centre.Y + Half.Y, o.Centre.Y + o.Half.Y) - MathF.Max(Centre.Y - Half.Y, o.Centre.Y - o.Half.Y);
             return x > 0f && y > 0f ? x * y : 0f;
         }
+
+        /// <summary>How much of a segment runs inside the box, in pixels (clipped against its slabs).</summary>
+        public float Crossing(Segment s)
+        {
+            var d = s.To - s.From;
+            float t0 = 0f, t1 = 1f;
+            if (!Slab(s.From.X, d.X, Centre.X - Half.X, Centre.X + Half.X, ref t0, ref t1)
+                || !Slab(s.From.Y, d.Y, Centre.Y - Half.Y, Centre.Y + Half.Y, ref t0, ref t1))
+            {
+                return 0f;
+            }
+
+            return (t1 - t0) * d.Length();
+        }
+
+        /// <summary>How far along the segment (0 to 1) it first enters the box; 1 if it never does.</summary>
+        public float Entry(Segment s)
+        {
+            var d = s.To - s.From;
+            float t0 = 0f, t1 = 1f;
+            return Slab(s.From.X, d.X, Centre.X - Half.X, Centre.X + Half.X, ref t0, ref t1)
+                && Slab(s.From.Y, d.Y, Centre.Y - Half.Y, Centre.Y + Half.Y, ref t0, ref t1) ? t0 : 1f;
+        }
+
+        static bool Slab(float from, float d, float min, float max, ref float t0, ref float t1)
+        {
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                return from > min && from < max;
+            }
+
+            float a = (min - from) / d, b = (max - from) / d;
+            if (a > b)
+            {
+                (a, b) = (b, a);
+            }
+
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            return t1 > t0;
+        }
     }
+
+    /// <summary>A drawn leader line (or edge pointer), from the plate's edge to its far end, in pixels.</summary>
+    readonly record struct Segment(Vector2 From, Vector2 To);
+
+    // A line over a balloon hides its digits as surely as a plate does: it weighs as a plate this thick.
+    const float LineWeight = 24f;
 
     protected override void Update()
     {
@@ -59,6 +107,7 @@ public sealed class BalloonLayout : Behaviour
         }
 
         _placed.Clear();
+        _lines.Clear();
         _leaders.Clear();
         _order.Clear();
         var canvases = SceneObject.Scene.RegistryOf(typeof(Canvas));
@@ -139,23 +188,48 @@ public sealed class BalloonLayout : Behaviour
 
         bool edge = anchor.X < 0f || anchor.Y < 0f || anchor.X > screen.X || anchor.Y > screen.Y;
         float side = _player is not null && anchorWorld.X < _player.Transform.Position.X ? -1f : 1f;
-        var target = Choose(slot, anchor, half, screen, side);
+        float pxPerDesign = PixelsPerDesignPixel(cam, canvas, depth);
+        float pointerPx = MarkerSize * 1.7f * pxPerDesign;
+        var target = Choose(slot, anchor, half, screen, side, edge, pointerPx, out float targetScore);
         var offset = target - anchor;
         slot.Offset = slot.Placed ? Vector2.Lerp(slot.Offset, offset, 1f - MathF.Exp(-EaseRate * dt)) : offset;
         slot.Placed = true;
         var centre = Clamp(anchor + slot.Offset, half, screen);
+        // The slide is drawn, so it must keep clear too: one that would cross a balloon or a line
+        // (or drag its own line over one) jumps to its spot instead.
+        if (targetScore < Score(new Box(centre, half), anchor, edge, pointerPx, float.MaxValue) - 1e-3f)
+        {
+            slot.Offset = offset;
+            centre = target;
+        }
+
+        // A leader standing under another balloon: its line stops at that balloon's edge.
+        float reach = float.MaxValue;
+        if (LineOf(centre, half, anchor, edge, pointerPx, out var line))
+        {
+            float cut = 1f;
+            for (int i = 0; i < _placed.Count; i++)
+            {
+                cut = MathF.Min(cut, _placed[i].Entry(line));
+            }
+
+            line = new Segment(line.From, Vector2.Lerp(line.From, line.To, cut));
+            reach = Vector2.Distance(line.From, line.To);
+            _lines.Add(line);
+        }
+
         _placed.Add(new Box(centre, half));
         slot.ScreenCentre = centre;
         slot.ScreenHalf = half;
         slot.AtEdge = edge;
 
         canvas.Transform.Position = cam.ScreenToWorldPoint(new Vector3(centre, depth));
-        Tail(slot, canvas, anchor - centre, half, PixelsPerDesignPixel(cam, canvas, depth), edge);
+        Tail(slot, canvas, anchor - centre, half, pxPerDesign, edge, reach);
     }
 
     /// <summary>The candidate spot that covers the least (ideally nothing) already placed. Over the
     /// head comes first, then the spot used last frame, so a balloon does not hop between equal spots.</summary>
-    Vector2 Choose(BalloonSlot slot, Vector2 anchor, Vector2 half, Vector2 screen, float side)
+    Vector2 Choose(BalloonSlot slot, Vector2 anchor, Vector2 half, Vector2 screen, float side, bool edge, float pointerPx, out float chosenScore)
     {
         int best = -1;
         float bestScore = float.MaxValue;
@@ -170,12 +244,7 @@ public sealed class BalloonLayout : Behaviour
 
             var o = s_candidates[c];
             var centre = Clamp(anchor + new Vector2(o.X * side * 2f * half.X, o.Y * 2f * half.Y), half, screen);
-            var box = new Box(centre, half);
-            float score = 0f;
-            for (int i = 0; i < _placed.Count; i++)
-            {
-                score += box.Overlap(_placed[i]);
-            }
+            float score = Score(new Box(centre, half), anchor, edge, pointerPx, float.MaxValue);
 
             // Among free spots the earlier one (closer to the head) is better.
             if (score < bestScore - 1e-3f || (score <= 0f && best < 0))
@@ -194,16 +263,17 @@ public sealed class BalloonLayout : Behaviour
         slot.Candidate = Math.Max(best, 0);
         if (bestScore > 0f)
         {
-            bestCentre = Sweep(anchor, half, screen, bestCentre, bestScore);
+            bestCentre = Sweep(anchor, half, screen, edge, pointerPx, bestCentre, ref bestScore);
         }
 
+        chosenScore = bestScore;
         return bestCentre;
     }
 
     /// <summary>When every spot of the short list covers something (balloons crowded onto an edge,
     /// where the list's spots fold onto one another), the free spot of a wider grid nearest the
     /// head; failing that, the spot that covers the least.</summary>
-    Vector2 Sweep(Vector2 anchor, Vector2 half, Vector2 screen, Vector2 bestCentre, float bestScore)
+    Vector2 Sweep(Vector2 anchor, Vector2 half, Vector2 screen, bool edge, float pointerPx, Vector2 bestCentre, ref float bestScore)
     {
         var home = Clamp(anchor, half, screen);
         float bestDistance = float.MaxValue;
@@ -212,12 +282,7 @@ public sealed class BalloonLayout : Behaviour
             for (int col = -SweepColumns; col <= SweepColumns; col++)
             {
                 var centre = Clamp(home + new Vector2(col * half.X, s_sweepRows[row] * 2f * half.Y), half, screen);
-                var box = new Box(centre, half);
-                float score = 0f;
-                for (int i = 0; i < _placed.Count && score <= bestScore; i++)
-                {
-                    score += box.Overlap(_placed[i]);
-                }
+                float score = Score(new Box(centre, half), anchor, edge, pointerPx, bestScore);
 
                 float distance = Vector2.DistanceSquared(centre, home);
                 if (score < bestScore - 1e-3f || (score <= bestScore && distance < bestDistance))
@@ -230,6 +295,59 @@ public sealed class BalloonLayout : Behaviour
         }
 
         return bestCentre;
+    }
+
+    /// <summary>What a balloon at this box would hide (or lay its line over) of what is placed, in
+    /// covered pixels; counting stops once past <paramref name="limit"/>.</summary>
+    float Score(Box box, Vector2 anchor, bool edge, float pointerPx, float limit)
+    {
+        float score = 0f;
+        for (int i = 0; i < _placed.Count && score <= limit; i++)
+        {
+            score += box.Overlap(_placed[i]);
+        }
+
+        for (int i = 0; i < _lines.Count && score <= limit; i++)
+        {
+            score += box.Crossing(_lines[i]) * LineWeight;
+        }
+
+        if (LineOf(box.Centre, box.Half, anchor, edge, pointerPx, out var line))
+        {
+            for (int i = 0; i < _placed.Count && score <= limit; i++)
+            {
+                score += _placed[i].Crossing(line) * LineWeight;
+            }
+        }
+
+        return score;
+    }
+
+    /// <summary>The line <see cref="Tail"/> draws for a balloon at this box, if it draws one: from the
+    /// plate's edge to the leader, or a short pointer towards a leader beyond the screen.</summary>
+    static bool LineOf(Vector2 centre, Vector2 half, Vector2 anchor, bool edge, float pointerPx, out Segment line)
+    {
+        var to = anchor - centre;
+        float dist = to.Length();
+        float exit = ExitDistance(to, half);
+        line = default;
+        if (dist <= 1e-3f || (!edge && dist - exit <= 8f))
+        {
+            return false;
+        }
+
+        var dir = to / dist;
+        line = new Segment(centre + dir * exit, edge ? centre + dir * (exit + pointerPx) : anchor);
+        return true;
+    }
+
+    /// <summary>How far from the plate's centre a line towards the leader leaves the plate.</summary>
+    static float ExitDistance(Vector2 toAnchor, Vector2 half)
+    {
+        float dist = toAnchor.Length();
+        return dist > 1e-3f ? MathF.Min(
+            MathF.Abs(toAnchor.X) > 1e-3f ? half.X / MathF.Abs(toAnchor.X) : float.MaxValue,
+            MathF.Abs(toAnchor.Y) > 1e-3f ? half.Y / MathF.Abs(toAnchor.Y) : float.MaxValue) * dist : 0f;
     }
 
     static Vector2 Clamp(Vector2 centre, Vector2 half, Vector2 screen)
@@ -271,16 +389,14 @@ public sealed class BalloonLayout : Behaviour
 
     /// <summary>The line from the plate's edge down to the leader when the balloon was moved, or a
     /// short pointer with a diamond tip when the leader is beyond the screen's edge.</summary>
-    static void Tail(BalloonSlot slot, Canvas canvas, Vector2 toAnchorPx, Vector2 halfPx, float pxPerDesign, bool edge)
+    static void Tail(BalloonSlot slot, Canvas canvas, Vector2 toAnchorPx, Vector2 halfPx, float pxPerDesign, bool edge, float reachPx)
     {
         slot.Line ??= MakePart(canvas, "LeaderLine", new Vector2(1f, LineThickness));
         slot.Marker ??= MakePart(canvas, "EdgeMarker", new Vector2(MarkerSize, MarkerSize));
         float dist = toAnchorPx.Length();
         // Outside the plate, in the plate's own design pixels.
-        float exitPx = dist > 1e-3f ? MathF.Min(
-            MathF.Abs(toAnchorPx.X) > 1e-3f ? halfPx.X / MathF.Abs(toAnchorPx.X) : float.MaxValue,
-            MathF.Abs(toAnchorPx.Y) > 1e-3f ? halfPx.Y / MathF.Abs(toAnchorPx.Y) : float.MaxValue) * dist : 0f;
-        float gapPx = dist - exitPx;
+        float exitPx = ExitDistance(toAnchorPx, halfPx);
+        float gapPx = MathF.Min(dist - exitPx, reachPx);
         bool showLine = edge || gapPx > 8f;
         Show(slot.Line, showLine);
         Show(slot.Marker, edge);

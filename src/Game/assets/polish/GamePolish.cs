@@ -42,6 +42,7 @@ public static class GamePolish
         feedback._particles.Build(ParticleCount, Meshes.Cube, s_particle, DrawLayers.Figure);
         feedback._text = new SceneObject("FloatingText", root.Transform).AddComponent<FloatingText>();
         feedback._text.Build(4);
+        feedback._text._player = player;
         feedback._punch = follow.SceneObject.AddComponent<CameraPunch>();
         feedback._punch._camera = follow;
 
