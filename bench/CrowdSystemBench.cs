@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using HexCrowd.Game;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Bench;
@@ -156,7 +157,7 @@ internal static class CrowdSystemStage
             }
         }
 
-        var leaderObj = new SceneObject("Leader") { Layer = PhysicsLayers.Character };
+        var leaderObj = new SceneObject("Leader") { Layer = GameLayers.Character };
         leaderObj.Transform.Position = LeaderAt(0f);
         var rb = leaderObj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
@@ -169,7 +170,7 @@ internal static class CrowdSystemStage
 
         for (int g = 0; g < 4; g++)
         {
-            var guard = new SceneObject("Guard") { Layer = PhysicsLayers.Character };
+            var guard = new SceneObject("Guard") { Layer = GameLayers.Character };
             var at = rooms[1 + g];
             guard.Transform.Position = new Vector3(at.X, 0f, at.Y);
             guard.AddComponent<Rigidbody>().IsKinematic = true;
@@ -183,7 +184,7 @@ internal static class CrowdSystemStage
         for (int t = 0; t < 8; t++)
         {
             var at = rooms[t % rooms.Count] + new Vector2(2f, -1f);
-            var zone = new SceneObject("Zone", root.Transform) { Layer = PhysicsLayers.Trigger };
+            var zone = new SceneObject("Zone", root.Transform) { Layer = GameLayers.Trigger };
             zone.Transform.Position = new Vector3(at.X, 0f, at.Y);
             var box = zone.AddComponent<BoxCollider>();
             box.Size = new Vector3(2f, 2f, 2f);
@@ -213,7 +214,7 @@ internal static class CrowdSystemStage
                 continue;
             }
 
-            var o = new SceneObject("Member", root.Transform) { Layer = PhysicsLayers.Character };
+            var o = new SceneObject("Member", root.Transform) { Layer = GameLayers.Character };
             o.Transform.Position = new Vector3(room.X + local.X, 0f, room.Y + local.Y);
             o.AddComponent<EnterCounter>();
             var agent = o.AddComponent<CrowdAgent>();
@@ -281,7 +282,7 @@ internal static class CrowdSystemStage
 
     static void Segment(Transform parent, Vector2 at, float yaw, float width)
     {
-        var seg = new SceneObject("Wall", parent) { Layer = PhysicsLayers.Environment };
+        var seg = new SceneObject("Wall", parent) { Layer = GameLayers.Environment };
         seg.Transform.Position = new Vector3(at.X, 0f, at.Y);
         seg.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         var box = seg.AddComponent<BoxCollider>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using HexCrowd.Game;
 using HexCrowd.Platform;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -94,19 +95,19 @@ public class PhysicsStepBench
     internal static HeadlessHost BuildLayer(int capsules, bool full)
     {
         var host = new HeadlessHost(frameDelta: PhysicsCrowdLayout.Step);
-        var floor = new SceneObject("Floor") { Layer = PhysicsLayers.Environment };
+        var floor = new SceneObject("Floor") { Layer = GameLayers.Environment };
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(PhysicsCrowdLayout.Side(capsules) + 20, 1, PhysicsCrowdLayout.Side(capsules) + 20);
         foreach (var (c, s) in PhysicsCrowdLayout.Walls(capsules))
         {
-            var w = new SceneObject("Wall") { Layer = PhysicsLayers.Environment };
+            var w = new SceneObject("Wall") { Layer = GameLayers.Environment };
             w.Transform.Position = c;
             w.AddComponent<BoxCollider>().Size = s;
         }
 
         foreach (var (c, s) in full ? PhysicsCrowdLayout.Triggers(capsules) : [])
         {
-            var t = new SceneObject("Zone") { Layer = PhysicsLayers.Trigger };
+            var t = new SceneObject("Zone") { Layer = GameLayers.Trigger };
             t.Transform.Position = c;
             var box = t.AddComponent<BoxCollider>();
             box.Size = s;
@@ -117,7 +118,7 @@ public class PhysicsStepBench
         crowd.Queries = full;
         for (int i = 0; i < capsules; i++)
         {
-            var o = new SceneObject("Follower") { Layer = PhysicsLayers.Character };
+            var o = new SceneObject("Follower") { Layer = GameLayers.Character };
             o.Transform.Position = PhysicsCrowdLayout.CapsuleFeet(i, capsules);
             var rb = o.AddComponent<Rigidbody>();
             rb.FreezeRotation = true;

@@ -17,12 +17,14 @@ public class StageChangeBench
 {
     HeadlessHost _host = null!;
     MainScene _scene = null!;
+    int _last;
 
     /// <summary>Play position (1 = the first stage) of the stage changed to.</summary>
     [ParamsSource(nameof(Stages))]
     public int Stage { get; set; }
 
-    public static IEnumerable<int> Stages => Enumerable.Range(1, 20);
+    /// <summary>Every shipped stage, however many the catalogue holds.</summary>
+    public static IEnumerable<int> Stages => Enumerable.Range(1, StageCatalogue.Load().Stages.Count);
 
     [GlobalSetup]
     public void Setup()
@@ -45,6 +47,7 @@ public class StageChangeBench
         }
 
         _scene = MainSceneSetup.Build(_host.Scene, new MainSceneOptions { Stages = db });
+        _last = db.GetStageLength() - 1;
         if (!_host.StepUntil(() => _scene.Game.CurrentState == MainGame.State.Title, 600))
         {
             throw new InvalidOperationException("the game never reached the title");
@@ -73,7 +76,7 @@ public class StageChangeBench
     public void BuildStage()
     {
         // From the other end of the catalogue, so the old stage's removal is a real one.
-        ChangeTo(Stage == 1 ? 19 : 0);
+        ChangeTo(Stage == 1 ? _last : 0);
         _host.Step(20);
         ChangeTo(Stage - 1);
     }

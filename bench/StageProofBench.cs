@@ -7,7 +7,8 @@ namespace HexCrowd.Bench;
 /// <summary>
 /// Generating a stage and proving it: the layout alone, and the layout with the loader's check and
 /// the bot's headless clears (the cost before a generated stage can be offered), for seeds 1–10 of
-/// every difficulty, so the median over seeds can be read off the table.
+/// every difficulty, so the median over seeds can be read off the table; the clears played one
+/// after the other or all at once.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 1, iterationCount: 3, invocationCount: 1)]
@@ -36,6 +37,11 @@ public class StageProofBench
     [Benchmark]
     public int Generate() => StageGenerator.Generate(Seed, Difficulty).Length;
 
+    /// <summary>The bot's clears one after the other.</summary>
     [Benchmark]
-    public int GenerateAndProve() => StageProof.Prove(Seed, Difficulty, _scratch).Clears.Count;
+    public int GenerateAndProve() => StageProof.Prove(Seed, Difficulty, _scratch, maxThreads: 1).Clears.Count;
+
+    /// <summary>The bot's clears all at once, each in a world of its own on its own thread.</summary>
+    [Benchmark]
+    public int GenerateAndProveSeedsAtOnce() => StageProof.Prove(Seed, Difficulty, _scratch, maxThreads: 0).Clears.Count;
 }

@@ -1,3 +1,2 @@
-// The engine keeps one current scene, one clock and one global random generator, as game engines
-// do; tests that build scenes therefore run one at a time.
+// A process has one window and one GPU context, which most of these tests open; they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

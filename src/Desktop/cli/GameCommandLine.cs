@@ -56,13 +56,14 @@ internal static class GameCommandLine
     static readonly Option<int?> s_generate = CliValue.Int("--generate", int.MinValue, int.MaxValue, "Generate a stage from this seed, proven winnable by the bot: with --out write its file, with --headless --autoplay play it.");
     static readonly Option<int?> s_difficulty = CliValue.Int("--difficulty", Game.StageGenerator.MinDifficulty, Game.StageGenerator.MaxDifficulty, "With --generate: how hard the stage is (default 1).");
     static readonly Option<string?> s_out = CliValue.OutputFile("--out", "With --generate: write the stage file here.");
+    static readonly Option<bool> s_endless = new("--endless") { Description = "Start an Endless run of generated stages at once, in the window (with --autoplay the bot plays it)." };
     static readonly Option<float?> s_benchFps = CliValue.Seconds("--bench-fps", 0.1f, 3600f, "Developer: measure frames per second for this many seconds (no frame cap), print them and quit.");
 
     public static RootCommand Create()
     {
         var root = new RootCommand("HexCrowd: gather a crowd, pass the gates, slip past the guards, take the key and escape.")
         {
-            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchCrowd, s_benchFps, s_generate, s_difficulty, s_out,
+            s_stage, s_window, s_fullscreen, s_mute, s_data, s_stages, s_headless, s_autoplay, s_all, s_seed, s_repeat, s_validate, s_replay, s_force, s_screenshot, s_at, s_demo, s_uiDemo, s_physicsDemo, s_crowd, s_crowdDraw, s_benchCrowd, s_benchFps, s_generate, s_difficulty, s_out, s_endless,
         };
         root.Validators.Add(result =>
         {
@@ -117,6 +118,7 @@ internal static class GameCommandLine
             GenerateSeed = result.GetValue(s_generate),
             Difficulty = result.GetValue(s_difficulty) ?? Game.StageGenerator.MinDifficulty,
             OutPath = result.GetValue(s_out),
+            Endless = result.GetValue(s_endless),
         };
     }
 
@@ -214,6 +216,14 @@ internal static class GameCommandLine
                 {
                     yield return $"{o.Name} cannot be used with --generate --out.";
                 }
+            }
+        }
+
+        if (Given(s_endless))
+        {
+            foreach (var o in new Option[] { s_headless, s_validate, s_replay, s_stage, s_all, s_generate, s_repeat, s_benchFps, s_demo, s_uiDemo, s_physicsDemo }.Where(Given))
+            {
+                yield return $"--endless plays generated stages in the window: it cannot be used with {o.Name}.";
             }
         }
 

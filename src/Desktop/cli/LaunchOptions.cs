@@ -82,4 +82,7 @@ internal sealed record LaunchOptions
 
     /// <summary>With <see cref="GenerateSeed"/>: where the stage file is written; null plays it instead.</summary>
     public string? OutPath { get; init; }
+
+    /// <summary>Start an Endless run once the logo ends.</summary>
+    public bool Endless { get; init; }
 }

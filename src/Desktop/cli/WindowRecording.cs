@@ -39,6 +39,7 @@ internal sealed class WindowRecording
             Stages = stages.Database,
             StartStage = options.Stage - 1,
             StartCrowd = options.StartCrowd,
+            StartEndless = options.Endless,
         });
         if (options.Autoplay)
         {

@@ -45,7 +45,6 @@ internal static class PhysicsDemoScene
     {
         var o = new SceneObject(name, root.Transform);
         o.Transform.Position = position;
-        o.Layer = PhysicsLayers.Environment;
         o.AddComponent<BoxCollider>().Size = size;
         Visual(o, Meshes.Cube, Vector3.Zero, size, new Color(0.85f, 0.86f, 0.9f));
     }
@@ -70,7 +69,7 @@ internal static class PhysicsDemoScene
 
     static void Walker(SceneObject root, string name, Vector3 feet)
     {
-        var o = new SceneObject(name, root.Transform) { Layer = PhysicsLayers.Character };
+        var o = new SceneObject(name, root.Transform);
         o.Transform.Position = feet;
         var rb = o.AddComponent<Rigidbody>();
         rb.FreezeRotation = true;

@@ -23,6 +23,7 @@ public static class MainSceneSetup
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new MainSceneOptions();
         scene.MakeCurrent();
+        GameLayers.Configure();
         var stages = options.Stages ?? LoadStages();
         CrowdLooks.Install(scene);
         MainScene? built = null;
@@ -118,6 +119,8 @@ public static class MainSceneSetup
         game.m_analyticsManager = analytics;
         game._startStageOverride = options.StartStage;
         game._startCrowd = options.StartCrowd;
+        game._endlessPreparer = new EndlessPreparer(options.EndlessMaker ?? EndlessStages.Prove, options.EndlessInBackground);
+        game._startEndless = options.StartEndless;
 
         GamePolish.Install(player, follow, banner, result);
         MapNeedleOrbit.Attach(minimap, stageMng, player);
@@ -126,6 +129,7 @@ public static class MainSceneSetup
         mapInPlay._panel = minimap.GetComponentInChildren<RawImage>(true)?.Transform.Parent?.SceneObject;
         BuildMusic(game, stageMng);
         var menus = MenuSceneUI.Build(game, joystick, titleUI, result);
+        menus.StageCard._alarmBanner = banner;
 
         return new MainScene(game, stageMng, ui, player, joystick, minimap, se, analytics, attribution, mainCamera, follow, falseCamera, attack, titleUI, result)
         {

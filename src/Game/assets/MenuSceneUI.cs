@@ -15,11 +15,14 @@ internal static class MenuSceneUI
     const int PauseOrder = 24;
     const int StageSelectOrder = 26;
     const int EndingOrder = 27;
+    const int EndlessOrder = 21;
 
     static readonly Vector2 s_itemSize = new(600f, 118f);
 
-    /// <summary>The title's Stages button, in design space (Quit is below it).</summary>
-    public static readonly Vector2 StagesButtonAt = new(250f, -640f);
+    /// <summary>The title's Stages button, in design space (Endless and Quit are below it).</summary>
+    public static readonly Vector2 StagesButtonAt = new(250f, -590f);
+
+    const float TitleButtonPitch = 125f;
 
     public static GameMenus Build(MainGame game, JoyStick joystick, SceneObject titleUI, ResultDialog result)
     {
@@ -31,6 +34,7 @@ internal static class MenuSceneUI
         var card = BuildStageCard();
         var muted = BuildMutedIcon();
         var title = BuildTitle(game, titleUI, select);
+        game._endlessBoard = BuildEndlessBoard();
         if (result._root is not null)
         {
             result._root.AddComponent<ResultKeys>()._dialog = result;
@@ -51,10 +55,21 @@ internal static class MenuSceneUI
         menu._invite = titleUI.Transform.Find("TouchToPlay")?.SceneObject.GetComponent<Label>();
         menu._stageLine = MenuWidgets.Label(root.Transform, "StageLine", "", 54f, new Vector2(0f, -470f), MenuWidgets.Text);
         // Off the middle of the screen, where a thumb (and the bot) presses to start, and clear of
-        // the corner map.
-        var size = new Vector2(380f, 120f);
+        // the corner map; one column, in the order the focus walks it.
+        var size = new Vector2(380f, 104f);
         menu._stagesButton = MenuWidgets.Button(root.Transform, "StagesButton", "Stages", size, StagesButtonAt).Button;
-        menu._quitButton = MenuWidgets.Button(root.Transform, "QuitButton", "Quit", size, StagesButtonAt - new Vector2(0f, 150f)).Button;
+        var next = StagesButtonAt;
+        if (game.CanPlayEndless)
+        {
+            next -= new Vector2(0f, TitleButtonPitch);
+            menu._endlessButton = MenuWidgets.Button(root.Transform, "EndlessButton", "Endless", size, next).Button;
+            // Beside the button, to its left, where the title has nothing else.
+            const float bestWidth = 440f;
+            var bestAt = new Vector2(next.X - size.X / 2f - 24f - bestWidth / 2f, next.Y);
+            menu._endlessBest = MenuWidgets.Label(root.Transform, "EndlessBest", "", 40f, bestAt, MenuWidgets.Text, bestWidth, TextAnchor.MiddleRight);
+        }
+
+        menu._quitButton = MenuWidgets.Button(root.Transform, "QuitButton", "Quit", size, next - new Vector2(0f, TitleButtonPitch)).Button;
         menu._list = root.SceneObject.AddComponent<MenuList>();
         // This rectangle fills the screen as the title's does, so the invitation's place in the
         // title is its place here too.
@@ -85,6 +100,7 @@ internal static class MenuSceneUI
 
         pause._resumeButton = Item("ResumeButton", "Resume");
         pause._retryButton = Item("RetryButton", "Retry");
+        pause._retryLabel = pause._retryButton.Transform.Find("Caption")!.SceneObject.GetComponent<Label>();
         pause._stagesButton = Item("StagesButton", "Stages");
         pause._soundButton = Item("SoundButton", "Sound: On");
         pause._soundLabel = pause._soundButton.Transform.Find("Caption")!.SceneObject.GetComponent<Label>();
@@ -134,6 +150,22 @@ internal static class MenuSceneUI
         select._list = list;
         root.SceneObject.SetActive(false);
         return select;
+    }
+
+    // Above the result dialog, clear of its stars: the run's count reads with the dialog under it.
+    static EndlessBoard BuildEndlessBoard()
+    {
+        var canvas = MenuWidgets.Canvas("EndlessCanvas", EndlessOrder);
+        var board = canvas.AddComponent<EndlessBoard>();
+        var root = RectTransform.Create("EndlessBoard", canvas.Transform);
+        root.SizeDelta = new Vector2(1000f, 240f);
+        root.AnchoredPosition = new Vector2(0f, 660f);
+        MenuWidgets.Box(root.Transform, "Plate", new Vector2(1000f, 240f), Vector2.Zero, MenuWidgets.Backdrop);
+        board._titleLabel = MenuWidgets.Label(root.Transform, "Title", "", 88f, new Vector2(0f, 45f), MenuWidgets.Focus, 980f);
+        board._lineLabel = MenuWidgets.Label(root.Transform, "Line", "", 44f, new Vector2(0f, -60f), MenuWidgets.Text, 980f);
+        board._root = root.SceneObject;
+        root.SceneObject.SetActive(false);
+        return board;
     }
 
     static EndingScreen BuildEnding()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HexCrowd.Game;
 
@@ -13,10 +14,17 @@ internal sealed class BotSearch
 
     readonly PriorityQueue<int, float> _queue = new();
 
+    // What the field was last filled from: the same map, source and dangers give the same field,
+    // so a search whose inputs have not moved since (the way from the goal while nothing stirs) is
+    // not run again.
+    readonly float[] _lastExtra;
+    BotMap? _lastMap;
+
     public BotSearch(int count)
     {
         Cost = new float[count];
         Parent = new int[count];
+        _lastExtra = new float[count];
     }
 
     public float[] Cost { get; }
@@ -30,6 +38,15 @@ internal sealed class BotSearch
     /// <summary>Fills the field from <paramref name="source"/>; cell costs are base + extra, scaled by the step length.</summary>
     public void Run(BotMap map, float[] extra, int source)
     {
+        // Compared bit for bit: equal bits give the very same sums.
+        var extraBits = MemoryMarshal.Cast<float, int>(extra.AsSpan());
+        if (ReferenceEquals(map, _lastMap) && source == Source && extraBits.SequenceEqual(MemoryMarshal.Cast<float, int>(_lastExtra.AsSpan())))
+        {
+            return;
+        }
+
+        _lastMap = map;
+        extra.AsSpan().CopyTo(_lastExtra);
         Array.Fill(Cost, float.MaxValue);
         Array.Fill(Parent, -1);
         Source = source;

@@ -123,7 +123,7 @@ public class EnemyGroup : Human
         position = Vector3.Zero;
         // Only the player's body is looked for: a search of 6.5 over a crowd of thousands would
         // otherwise visit every member of it.
-        var player = FindNear<Player>(_playerFindDistance, 1 << CrowdLayers.Leader);
+        var player = FindNear<Player>(_playerFindDistance, 1 << GameLayers.Leader);
         if (player is null)
         {
             return false;

@@ -127,7 +127,7 @@ public partial class Player
             var origin = new Vector2(_spawnOrigin.X, _spawnOrigin.Z);
             if (Vector2.Distance(flat, new Vector2(Transform.Position.X, Transform.Position.Z)) < clearOfLeader
                 || !system.IsOnFloor(p)
-                || system.DistanceToSolid(p, memberRadius, PhysicsLayers.Character) < memberRadius
+                || system.DistanceToSolid(p, memberRadius, GameLayers.Character) < memberRadius
                 || !IsClearLine(system.Solver, origin, flat))
             {
                 continue;

@@ -7,7 +7,7 @@ namespace HexCrowd.Game;
 /// and the next (or the same) stage. Its state methods are bound by name by <see cref="StateMng{TState}"/>;
 /// each frame it first updates the touch and vibration managers, then the state machine.
 /// </summary>
-public class MainGame : Behaviour
+public partial class MainGame : Behaviour
 {
     public enum State
     {
@@ -137,7 +137,7 @@ public class MainGame : Behaviour
             _oldStage.Clear();
         }
 
-        var template = _stageDB?.GetStagePrefab(_saveData.StageID);
+        var template = _endless?.Current?.Template ?? _stageDB?.GetStagePrefab(_saveData.StageID);
         if (template is null)
         {
             Log.Error($"No stage layout for stage index {_saveData.StageID}: the stage catalogue holds {_stageDB?.GetStageLength() ?? 0} stages.");
@@ -208,6 +208,7 @@ public class MainGame : Behaviour
             return;
         }
 
+        EndEndless();
         _saveData.StageID = index;
         _playRequested = true;
         _state.ChangeReq(State.Title);
@@ -228,7 +229,8 @@ public class MainGame : Behaviour
     public State CurrentState => _state.CurState;
 
     /// <summary>The name of the stage being played (or built next).</summary>
-    public string StageName => _stageDB?.GetStageName(_saveData.StageID) ?? $"Stage {_saveData.StageID + 1}";
+    public string StageName => _endless is { } run ? $"Endless {run.Number}"
+        : _stageDB?.GetStageName(_saveData.StageID) ?? $"Stage {_saveData.StageID + 1}";
 
     void Logo_Init()
     {
@@ -247,12 +249,21 @@ public class MainGame : Behaviour
 
         m_analyticsManager?.Init();
         _state.ChangeReq(State.Title);
+        if (_startEndless)
+        {
+            _startEndless = false;
+            StartEndless();
+        }
     }
 
     void Title_Init()
     {
         HideAll();
-        if (_firstStageInit)
+        if (EndlessAwaitsStage())
+        {
+            // The stage before stays on screen behind the "preparing" line until the next one arrives.
+        }
+        else if (_firstStageInit)
         {
             StageInit();
         }
@@ -268,6 +279,11 @@ public class MainGame : Behaviour
 
     void Title_Update()
     {
+        if (!EndlessStageArrived())
+        {
+            return;
+        }
+
         if (_state.SubState == 0)
         {
             // A press on the title's own buttons (or while its stage select is open) is not the
@@ -300,8 +316,15 @@ public class MainGame : Behaviour
 
     void Play_Init()
     {
-        m_analyticsManager?.StartLog(_saveData.StageID + 1);
         _joystick?.Disp(true);
+        if (_endless is { } run)
+        {
+            // The seed and difficulty are all it takes to make the same stage again with --generate.
+            _stageCard?.Show($"Endless {run.Number}", $"seed {run.Seed}, difficulty {run.Difficulty}");
+            return;
+        }
+
+        m_analyticsManager?.StartLog(_saveData.StageID + 1);
         _stageCard?.Show(_saveData.StageID + 1, StageName);
     }
 
@@ -323,12 +346,32 @@ public class MainGame : Behaviour
         }
     }
 
-    void Play_Finalize() => _joystick?.Disp(false);
+    void Play_Finalize()
+    {
+        _joystick?.Disp(false);
+        _stageCard?.Hide();
+    }
 
     void EndPlay_Init()
     {
-        RecordProgress();
-        if (IsClear())
+        if (_endless is not null)
+        {
+            RecordEndless();
+        }
+        else
+        {
+            RecordProgress();
+        }
+
+        if (_endless is not null)
+        {
+            // Analytics count the catalogue's stages; a generated stage is none of them.
+            if (!IsClear() && _falseCamera is not null)
+            {
+                _falseCamera.Priority = FalseCameraShownPriority;
+            }
+        }
+        else if (IsClear())
         {
             m_analyticsManager?.CompleteLog(_saveData.StageID + 1);
         }
@@ -364,6 +407,11 @@ public class MainGame : Behaviour
         {
             SingleUIManager.Instance?.ResultInit(0, _onClickRetry, false);
         }
+
+        if (_endless is { } run)
+        {
+            _endlessBoard?.ShowResult(run, IsClear(), _progress.EndlessBest);
+        }
     }
 
     void Result_Update()
@@ -378,6 +426,9 @@ public class MainGame : Behaviour
                     StageMng.Instance?.StartGoalEffect();
                 }
 
+                break;
+            case ResultSubState.Clear_End when _endless is not null:
+                NextEndlessStage();
                 break;
             case ResultSubState.Clear_End:
                 _saveData.StageID++;
@@ -402,6 +453,10 @@ public class MainGame : Behaviour
                 }
 
                 break;
+            case ResultSubState.Failed_End when _endless is not null:
+                // The lost stage ended the run; retry is a fresh run.
+                StartEndless();
+                break;
             case ResultSubState.Failed_End:
                 _state.ChangeReq(State.Title);
                 break;
@@ -411,6 +466,7 @@ public class MainGame : Behaviour
     void Result_Finalize()
     {
         _endingScreen?.Hide();
+        _endlessBoard?.Hide();
         _saveData.Save();
     }
 

@@ -27,6 +27,9 @@ public sealed class StageProgress : ISaveData
 
     public List<StageResult> Results = [];
 
+    /// <summary>The most stages cleared in one Endless run; 0 in a record from before Endless.</summary>
+    public int EndlessBest;
+
     public override string FileName => "StageProgress";
 
     /// <summary>The result kept for a stage, or null before it was first played out.</summary>

@@ -17,6 +17,10 @@ public sealed class PlayRecording
 
     public const string FolderName = "replays";
 
+    /// <summary>The stage file a mark names where the play went on into an Endless stage; its hash
+    /// says which (seed-difficulty).</summary>
+    public const string EndlessMark = "(endless)";
+
     readonly MainScene _scene;
     readonly ReplayStages _stages;
     readonly InputRecorder _recorder;
@@ -32,7 +36,7 @@ public sealed class PlayRecording
         _seed = seed;
         _frameStep = frameStep;
         Watch = PlayWatch.Attach(scene);
-        StageTracker.Attach(scene.Game, OnStage);
+        StageTracker.Attach(scene.Game, OnStage, OnEndless);
     }
 
     public PlayWatch Watch { get; }
@@ -154,6 +158,11 @@ public sealed class PlayRecording
             }
         }
     }
+
+    // Generated stages are not in the catalogue a replay loads: the mark lets the replay stop
+    // there with a reason instead of playing on into a stage it does not have.
+    void OnEndless(EndlessRun run) =>
+        _recorder.Mark(new StageMark(EndlessMark, string.Create(CultureInfo.InvariantCulture, $"{run.Seed}-{run.Difficulty}")));
 
     void OnStage(int index)
     {

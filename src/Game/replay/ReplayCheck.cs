@@ -29,6 +29,11 @@ public static class ReplayCheck
     public static string? StageMismatch(StageMark mark, ReplayStages stages)
     {
         ArgumentNullException.ThrowIfNull(stages);
+        if (string.Equals(mark.File, PlayRecording.EndlessMark, StringComparison.Ordinal))
+        {
+            return $"the play went on into an Endless stage here (seed-difficulty {mark.Hash}); generated stages are not replayed, so the replay ends at this point";
+        }
+
         int index = stages.IndexOf(mark.File);
         if (index < 0)
         {

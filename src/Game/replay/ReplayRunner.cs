@@ -69,7 +69,14 @@ public static class ReplayRunner
         ArgumentNullException.ThrowIfNull(stages);
         PlayRecording.Start(log.Header.Seed);
         int index = Math.Max(stages.IndexOf(log.Header.Stage.File), 0);
-        var main = MainSceneSetup.Build(scene, new MainSceneOptions { Stages = stages.Database, StartStage = index });
+        var main = MainSceneSetup.Build(scene, new MainSceneOptions
+        {
+            Stages = stages.Database,
+            StartStage = index,
+            // A replay stops where the play went into Endless: it has no stage to spend seconds proving.
+            EndlessMaker = (_, _) => throw new InvalidOperationException("a replay makes no Endless stages"),
+            EndlessInBackground = false,
+        });
         main.Analytics.Client = new LocalAnalyticsClient(Path.Combine(DataFolder.Path, AnalyticsManager.EventFileName));
         var recording = PlayRecording.Attach(main, stages, new InputRecorder(log.Header.ScreenWidth, log.Header.ScreenHeight, 1), log.Header.Seed, log.Header.FrameStep);
         return (main, recording.Watch);

@@ -12,6 +12,9 @@ public class BlackRoom : Behaviour
     internal bool _isDithered;
     internal float _count;
 
+    /// <summary>True until the player first steps in: whatever stands in the room is to stay unseen.</summary>
+    public bool IsCovering => !_isDitherOn;
+
     public void Dither()
     {
         if (_isDitherOn)

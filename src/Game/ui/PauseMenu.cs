@@ -28,6 +28,7 @@ public sealed class PauseMenu : Behaviour
     internal Button? _quitButton;
     internal Label? _soundLabel;
     internal Label? _volumeLabel;
+    internal Label? _retryLabel;
 
     long _openedFrame = -1;
     bool _joystickHeld;
@@ -137,6 +138,14 @@ public sealed class PauseMenu : Behaviour
 
     void Retry()
     {
+        if (_game?.Endless is not null)
+        {
+            // A run is not retried stage by stage: the button ends it (its best is already kept).
+            Close();
+            _game.LeaveEndless();
+            return;
+        }
+
         int stage = _game?.StageID ?? 0;
         Close();
         _game?.PlayStage(stage);
@@ -193,6 +202,11 @@ public sealed class PauseMenu : Behaviour
 
     void Refresh()
     {
+        if (_retryLabel is not null)
+        {
+            _retryLabel.Text = _game?.Endless is not null ? "End run" : "Retry";
+        }
+
         if (_soundLabel is not null)
         {
             _soundLabel.Text = Audio.Muted ? "Sound: Off" : "Sound: On";

@@ -4,8 +4,8 @@ namespace HexCrowd.Game;
 
 /// <summary>
 /// The title screen's part for a desktop player: the invitation says how to start here ("Click to
-/// play", with the pad's button when one is plugged in), a line names the stage, and two buttons
-/// open the stage select and quit. The title is a menu: up and down move between the invitation
+/// play", with the pad's button when one is plugged in), a line names the stage, and buttons start
+/// an Endless run (with the best run under it), open the stage select and quit. The title is a menu: up and down move between the invitation
 /// and the buttons, confirm chooses, and Esc moves to Quit (a second Esc quits). A press on the
 /// buttons is not the touch that starts play; a touch anywhere else still is.
 /// </summary>
@@ -17,10 +17,14 @@ public sealed class TitleMenu : Behaviour
     internal Label? _stageLine;
     internal Button? _stagesButton;
     internal Button? _quitButton;
+    internal Button? _endlessButton;
+    internal Label? _endlessBest;
     internal StageSelect? _stageSelect;
 
     bool _touchOnButton;
     int _lineFor = -1;
+    int _bestShown = -1;
+    int _stagesItem = -1;
 
     public static string InviteText(bool desktop, bool gamepad) =>
         !desktop ? "Touch to play" : gamepad ? "Click or press A to play" : "Click to play";
@@ -29,6 +33,7 @@ public sealed class TitleMenu : Behaviour
     {
         _stagesButton?.OnClick.AddListener(OpenStages);
         _quitButton?.OnClick.AddListener(Application.Quit);
+        _endlessButton?.OnClick.AddListener(PlayEndless);
         if (_list is null)
         {
             return;
@@ -43,7 +48,13 @@ public sealed class TitleMenu : Behaviour
 
         if (_stagesButton is not null)
         {
+            _stagesItem = _list.Items.Count;
             _list.Add(new MenuList.Item(_stagesButton.GetComponent<RectTransform>()!, OpenStages));
+        }
+
+        if (_endlessButton is not null)
+        {
+            _list.Add(new MenuList.Item(_endlessButton.GetComponent<RectTransform>()!, PlayEndless));
         }
 
         if (_quitButton is not null)
@@ -81,7 +92,16 @@ public sealed class TitleMenu : Behaviour
             _lineFor = _game.StageID;
             _stageLine.Text = StageLine(_game.StageID + 1, _game.StageName);
         }
+
+        if (_endlessBest is not null && _game is not null && _game._progress.EndlessBest != _bestShown)
+        {
+            _bestShown = _game._progress.EndlessBest;
+            _endlessBest.Text = BestLine(_bestShown);
+        }
     }
+
+    /// <summary>What the line under the Endless button says of the best run; nothing before the first clear.</summary>
+    public static string BestLine(int best) => best <= 0 ? "" : $"best run: {best} {(best == 1 ? "stage" : "stages")}";
 
     /// <summary>"Stage 3: Pick a key"; a stage named by its number alone says it once.</summary>
     public static string StageLine(int number, string name)
@@ -106,7 +126,7 @@ public sealed class TitleMenu : Behaviour
             if (t.Phase == TouchPhase.Began)
             {
                 var ui = SceneObject.Scene.GetOrAddSystem<UiSystem>();
-                _touchOnButton = ui.ButtonAt(t.Position) is { } b && (b == _stagesButton || b == _quitButton);
+                _touchOnButton = ui.ButtonAt(t.Position) is { } b && (b == _stagesButton || b == _quitButton || b == _endlessButton);
             }
 
             active |= t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
@@ -131,9 +151,11 @@ public sealed class TitleMenu : Behaviour
         _stageSelect.Open(() =>
         {
             _list.Enabled = true;
-            _list.Restart(1);
+            _list.Restart(Math.Max(_stagesItem, 0));
         });
     }
+
+    void PlayEndless() => _game?.StartEndless();
 
     void BackOut()
     {

@@ -15,11 +15,23 @@ public static class Log
 {
     static readonly object s_gate = new();
 
+    [ThreadStatic]
+    static LogLevel t_threadMinimum;
+
     /// <summary>Receives every line; replaceable by hosts and tests.</summary>
     public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
 
     /// <summary>Lower levels than this are dropped before they reach the sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The calling thread's own floor, over <see cref="MinimumLevel"/>: a worker that plays
+    /// games in the background (a stage's proof, each play in a world of its own) keeps their
+    /// routine lines out of the window's log.</summary>
+    public static LogLevel ThreadMinimumLevel
+    {
+        get => t_threadMinimum;
+        set => t_threadMinimum = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -29,7 +41,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel)
+        if (level < MinimumLevel || level < t_threadMinimum)
         {
             return;
         }

@@ -56,6 +56,8 @@ public sealed class WorldContext
 
     internal uint[] LayerMasks { get; } = new uint[PhysicsLayers.Count];
 
+    internal string?[] LayerNames { get; } = new string?[PhysicsLayers.Count];
+
     internal Scene? Scene { get; set; }
 
     internal PhysicsWorld? PhysicsWorld { get; set; }

@@ -39,6 +39,8 @@ public sealed class GameCommandLineTests
         var generate = Parse("--generate", "-9", "--difficulty", "3", "--out", "g.json");
         Assert.Equal((-9, 3, "g.json"), (generate.GenerateSeed, generate.Difficulty, generate.OutPath));
         Assert.Equal(1, Parse("--generate", "9", "--headless", "--autoplay").Difficulty);
+        Assert.True(Parse("--endless", "--autoplay", "--seed", "4").Endless);
+        Assert.False(Parse().Endless);
     }
 
     [Theory]
@@ -89,6 +91,9 @@ public sealed class GameCommandLineTests
         { "--generate 3 --difficulty 4 --out a.json", "--difficulty wants a whole number from 1 to 3, not '4'." },
         { "--difficulty 2", "--difficulty belongs with --generate." },
         { "--generate 3 --headless --autoplay --all", "--all cannot be used with --generate: the generated stage is the one played." },
+        { "--endless --headless --autoplay", "--endless plays generated stages in the window: it cannot be used with --headless." },
+        { "--endless --stage 2", "--endless plays generated stages in the window: it cannot be used with --stage." },
+        { "--endless --generate 3 --out a.json", "--endless plays generated stages in the window: it cannot be used with --generate." },
     };
 
     [Theory]

@@ -25,7 +25,7 @@ public sealed class BotChoicesTests
     [InlineData("multi", 3, "sub", 1)]
     public void It_takes_the_gate_that_grows_the_crowd_and_leaves_the_one_that_shrinks_it(string eastOp, int eastValue, string westOp, int westValue)
     {
-        using var rig = new BotRig(null, BotRig.Stage(TwoWays + $$"""
+        using var rig = GameRig.WithBot(null, GameRig.StageText(TwoWays + $$"""
             , "followers": [ { "room": "start", "at": [0, 2], "count": 4, "spacing": 0.7 } ],
             "walls": [
               { "kind": "gate", "op": "{{eastOp}}", "value": {{eastValue}}, "room": "start", "side": "ne" },
@@ -75,7 +75,7 @@ public sealed class BotChoicesTests
     [Fact]
     public void Followers_past_both_gates_do_not_turn_it_from_the_multiplying_one()
     {
-        using var rig = new BotRig(null, BotRig.Stage(TwoWays + """
+        using var rig = GameRig.WithBot(null, GameRig.StageText(TwoWays + """
             , "followers": [
               { "room": "start", "at": [0, 2], "count": 4, "spacing": 0.7 },
               { "room": "goal", "at": [-2, -1], "count": 4, "spacing": 0.7 }
@@ -96,7 +96,7 @@ public sealed class BotChoicesTests
     [Fact]
     public void A_shrinking_gate_on_the_only_way_is_crossed_rather_than_the_stage_given_up()
     {
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
               { "id": "goal", "hex": [0, 1] }
@@ -116,7 +116,7 @@ public sealed class BotChoicesTests
     public void It_goes_round_an_enemy_crowd_bigger_than_its_own()
     {
         // The short way to the goal runs through the east room, where a crowd of 25 waits.
-        using var rig = new BotRig(null, BotRig.Stage(TwoWays + """
+        using var rig = GameRig.WithBot(null, GameRig.StageText(TwoWays + """
             , "followers": [ { "room": "start", "at": [0, -2], "count": 3, "spacing": 0.7 } ],
             "enemyCrowds": [ { "room": "east", "at": [0, 0], "size": 25, "findDistance": 4 } ]
             """));
@@ -133,7 +133,7 @@ public sealed class BotChoicesTests
     [Fact]
     public void It_gathers_the_followers_it_needs_before_it_meets_an_enemy_crowd_on_the_way()
     {
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway", "sw": "doorway" } },
               { "id": "side", "hex": [-1, 0] },
@@ -155,7 +155,7 @@ public sealed class BotChoicesTests
     [Fact]
     public void It_works_its_way_round_a_blocker_that_is_not_on_its_map()
     {
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
               { "id": "goal", "hex": [0, 1] }
@@ -165,7 +165,7 @@ public sealed class BotChoicesTests
         Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Title, 400));
 
         // A crate across the straight run to the doorway, known to physics only.
-        var crate = new SceneObject("Crate") { Layer = PhysicsLayers.Environment };
+        var crate = new SceneObject("Crate") { Layer = GameLayers.Environment };
         crate.Transform.Position = Player.StartPosition + new Vector3(0f, 0f, 2.5f);
         crate.AddComponent<BoxCollider>().Size = new Vector3(3f, 1.4f, 0.6f);
         crate.AddComponent<Rigidbody>().IsKinematic = true;
@@ -179,7 +179,7 @@ public sealed class BotChoicesTests
     [Fact]
     public void It_leaves_a_follower_it_cannot_get_at_and_goes_on_to_the_goal()
     {
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
               { "id": "goal", "hex": [0, 1] }
@@ -193,7 +193,7 @@ public sealed class BotChoicesTests
         var at = Player.StartPosition + new Vector3(2.5f, 0f, -1.5f);
         foreach (var (x, z, w, d) in new[] { (0f, 1.6f, 3.5f, 0.3f), (0f, -1.6f, 3.5f, 0.3f), (1.6f, 0f, 0.3f, 3.5f), (-1.6f, 0f, 0.3f, 3.5f) })
         {
-            var wall = new SceneObject("Pen") { Layer = PhysicsLayers.Environment };
+            var wall = new SceneObject("Pen") { Layer = GameLayers.Environment };
             wall.Transform.Position = at + new Vector3(x, 0f, z);
             wall.AddComponent<BoxCollider>().Size = new Vector3(w, 1.4f, d);
             wall.AddComponent<Rigidbody>().IsKinematic = true;

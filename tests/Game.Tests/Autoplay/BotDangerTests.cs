@@ -9,7 +9,7 @@ public sealed class BotDangerTests
     public void A_guard_paints_its_cone_up_to_the_walls_and_leaves_its_back_open()
     {
         // A standing guard in the hall, 2.7 from the doorway to the start room, looking south through it.
-        using var rig = new BotRig(new AutoPlayerSettings { StartFromTitle = false }, BotRig.Stage("""
+        using var rig = GameRig.WithBot(new AutoPlayerSettings { StartFromTitle = false }, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
               { "id": "hall", "hex": [0, 1] }

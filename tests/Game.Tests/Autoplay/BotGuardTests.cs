@@ -3,7 +3,7 @@ namespace HexCrowd.Game.Tests.Autoplay;
 /// <summary>The bot against guards: it keeps out of their sight and reach, and stuns one from behind when that is the way.</summary>
 public sealed class BotGuardTests
 {
-    static string Hall(string guard) => BotRig.Stage($$"""
+    static string Hall(string guard) => GameRig.StageText($$"""
         "rooms": [
           { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
           { "id": "hall", "hex": [0, 1], "sides": { "n": "doorway" } },
@@ -23,7 +23,7 @@ public sealed class BotGuardTests
     [InlineData("""{ "room": "hall", "at": [-3.5, 0], "kind": "stop", "facing": 90 }""")]
     public void It_crosses_a_guarded_hall_without_being_seen(string guard)
     {
-        using var rig = new BotRig(null, Hall(guard));
+        using var rig = GameRig.WithBot(null, Hall(guard));
         bool seen = false;
 
         var outcome = rig.Play(90f, () => seen |= rig.Pieces<Enemy>().Any(g => g.IsPlayerTracking));
@@ -37,7 +37,7 @@ public sealed class BotGuardTests
     public void It_stuns_a_guard_that_stands_in_its_way_with_its_back_turned()
     {
         // The guard stands just inside the goal room's doorway, looking away from the hall.
-        using var rig = new BotRig(null, Hall("""{ "room": "goal", "at": [0, -4.3], "kind": "stop", "facing": 0 }"""));
+        using var rig = GameRig.WithBot(null, Hall("""{ "room": "goal", "at": [0, -4.3], "kind": "stop", "facing": 0 }"""));
         bool stunned = false;
 
         var outcome = rig.Play(90f, () => stunned |= rig.Pieces<Enemy>().Any(g => g.IsDeath));

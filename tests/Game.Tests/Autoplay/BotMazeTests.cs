@@ -7,7 +7,7 @@ public sealed class BotMazeTests
     public void It_fetches_the_key_opens_the_goal_door_and_outruns_the_alarm()
     {
         // The key lies in a side room; the goal waits behind the goal door; a guard turns in the hall.
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway", "se": "doorway" } },
               { "id": "store", "hex": [1, -1] },
@@ -30,7 +30,7 @@ public sealed class BotMazeTests
     public void It_pushes_through_an_open_door_and_keeps_away_from_a_shut_one()
     {
         // Two doors lead north: the short way is shut for good, the long way swings open.
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "door_close_fix", "nw": "door_open" } },
               { "id": "west", "hex": [-1, 1], "sides": { "ne": "doorway" } },
@@ -50,7 +50,7 @@ public sealed class BotMazeTests
     [Fact]
     public void It_steers_round_saws_without_losing_a_follower()
     {
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
               { "id": "hall", "hex": [0, 1], "sides": { "n": "doorway" } },
@@ -71,7 +71,7 @@ public sealed class BotMazeTests
     public void It_walks_round_the_hole_a_guard_left_in_a_collapse_floor()
     {
         // The guard's round crosses a collapse floor in the middle of the hall; it breaks it and falls.
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
               { "id": "hall", "hex": [0, 1], "sides": { "n": "doorway" } },

@@ -8,7 +8,7 @@ public class CrowdEscapeWatchTests
     [Fact]
     public void A_member_seen_outside_every_room_counts_once_and_makes_the_warning_line()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(), frameDelta: GameRig.DisplayFrame);
         s.JoinFollowers(3);
         var watch = new CrowdEscapeWatch();
         watch.Sample(s.Host.Scene);

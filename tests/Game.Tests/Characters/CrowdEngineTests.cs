@@ -9,12 +9,12 @@ namespace HexCrowd.Game.Tests.Characters;
 public class CrowdEngineTests
 {
     static string GateRoom(string op, int value) =>
-        LayoutStage.OneRoom($", \"walls\": [{{\"kind\": \"gate\", \"op\": \"{op}\", \"value\": {value}, \"room\": \"a\", \"at\": [0, 2], \"width\": 3}}]");
+        GameRig.OneRoom($", \"walls\": [{{\"kind\": \"gate\", \"op\": \"{op}\", \"value\": {value}, \"room\": \"a\", \"at\": [0, 2], \"width\": 3}}]");
 
-    static CrowdSystem Crowd(LayoutStage s) => CrowdSystem.Of(s.Host.Scene);
+    static CrowdSystem Crowd(GameRig s) => CrowdSystem.Of(s.Host.Scene);
 
     /// <summary>How far the member is inside the room's floor outline (negative: outside it).</summary>
-    static bool InsideRoom(LayoutStage s, Vector3 p)
+    static bool InsideRoom(GameRig s, Vector3 p)
     {
         foreach (var room in s.Layout.Rooms)
         {
@@ -31,7 +31,7 @@ public class CrowdEngineTests
     [Fact]
     public void A_big_gate_places_its_followers_on_free_floor_clear_of_walls_and_the_player()
     {
-        var s = new LayoutStage(GateRoom("multi", 20), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GateRoom("multi", 20), frameDelta: GameRig.DisplayFrame);
         s.JoinFollowers(10);
 
         Assert.True(s.WalkTo(s.Start + new Vector3(0f, 0f, 3.5f)));
@@ -60,7 +60,7 @@ public class CrowdEngineTests
     {
         var text = File.ReadAllText(Path.Combine(StageCatalogue.DefaultFolder, "stage01.json"))
             .Replace("\"op\": \"multi\", \"value\": 2,", "\"op\": \"multi\", \"value\": 20,");
-        var s = new LayoutStage(text, frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(text, frameDelta: GameRig.DisplayFrame);
         var goalRoom = s.Layout.Rooms.Single(r => r.Id == "goal").Centre;
         Assert.True(s.WalkTo(s.Start + new Vector3(0f, 0f, 6f)));
         Assert.True(s.WalkTo(goalRoom + new Vector3(0f, 0f, -3.5f), maxFrames: 900));
@@ -83,7 +83,7 @@ public class CrowdEngineTests
     [Fact]
     public void A_gate_past_the_crowd_ceiling_fills_the_crowd_to_the_ceiling_and_the_balloon_shows_it()
     {
-        var s = new LayoutStage(GateRoom("multi", 100), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GateRoom("multi", 100), frameDelta: GameRig.DisplayFrame);
         Crowd(s).Settings.CrowdCeiling = 150;
         s.JoinFollowers(4);
 
@@ -98,7 +98,7 @@ public class CrowdEngineTests
     [Fact]
     public void A_dead_follower_leaves_the_crowd_and_its_mark_stays_where_it_fell_then_fades()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"saws\": [{\"room\": \"a\", \"at\": [3, 0]}], \"followers\": [{\"room\": \"a\", \"at\": [3, 0]}]"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"saws\": [{\"room\": \"a\", \"at\": [3, 0]}], \"followers\": [{\"room\": \"a\", \"at\": [3, 0]}]"), frameDelta: GameRig.DisplayFrame);
         var friend = s.Stage.GetComponentInChildren<Friend>()!;
         var crowd = Crowd(s);
 
@@ -126,11 +126,11 @@ public class CrowdEngineTests
     public void A_crowd_crushed_into_a_corner_stays_inside_and_never_carries_the_player()
     {
         var route = CornerRoute();
-        var alone = new LayoutStage(TwoRooms, frameDelta: LayoutStage.DisplayFrame);
+        var alone = GameRig.StageAlone(TwoRooms, frameDelta: GameRig.DisplayFrame);
         alone.Host.Step(4);
         var alonePath = Drive(alone, route);
 
-        var s = new LayoutStage(TwoRooms, frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(TwoRooms, frameDelta: GameRig.DisplayFrame);
         s.Player.AddFollowers(499);
         s.Host.Step(4);
         Assert.Equal(500, s.Player.GetPlayerAndFriendNum());
@@ -177,7 +177,7 @@ public class CrowdEngineTests
         (360, Vector2.Normalize(new Vector2(1f, 0f))),
     ];
 
-    static List<Vector3> Drive(LayoutStage s, List<(int Frames, Vector2 Stick)> route, Action<int>? each = null)
+    static List<Vector3> Drive(GameRig s, List<(int Frames, Vector2 Stick)> route, Action<int>? each = null)
     {
         var path = new List<Vector3>();
         int step = 0;

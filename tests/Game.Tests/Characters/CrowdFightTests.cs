@@ -15,7 +15,7 @@ public class CrowdFightTests
     [InlineData(3, 0, true, 4)]
     public void The_player_falls_only_to_a_hit_its_followers_cannot_cover(int followers, int damage, bool alive, int crowdAfter)
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(), frameDelta: GameRig.DisplayFrame);
         s.JoinFollowers(followers);
 
         s.Player.SetDamage(damage);
@@ -38,7 +38,7 @@ public class CrowdFightTests
     [InlineData(2, 5, false, 0, 3)]
     public void Crowds_trade_one_unit_for_one_while_they_touch(int playerCrowd, int enemyCrowd, bool playerLives, int playerLeft, int enemyLeft)
     {
-        var s = new LayoutStage(LayoutStage.OneRoom($", \"enemyCrowds\": [{{\"room\": \"a\", \"at\": [0, 3], \"size\": {enemyCrowd}}}]"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom($", \"enemyCrowds\": [{{\"room\": \"a\", \"at\": [0, 3], \"size\": {enemyCrowd}}}]"), frameDelta: GameRig.DisplayFrame);
         s.JoinFollowers(playerCrowd - 1);
         var leader = s.Stage.GetComponentInChildren<EnemyGroup>()!;
         Assert.Equal(enemyCrowd - 1, leader.EnemyFriendList.Count);
@@ -92,7 +92,7 @@ public class CrowdFightTests
     [Fact]
     public void An_enemy_leader_stands_until_the_player_comes_within_its_find_distance()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"enemyCrowds\": [{\"room\": \"a\", \"at\": [0, 0], \"size\": 2, \"findDistance\": 2}]"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"enemyCrowds\": [{\"room\": \"a\", \"at\": [0, 0], \"size\": 2, \"findDistance\": 2}]"), frameDelta: GameRig.DisplayFrame);
         var leader = s.Stage.GetComponentInChildren<EnemyGroup>()!;
         s.Player.Transform.Position = s.Start + new Vector3(-4.5f, 0f, 0f);
         s.Host.Step(20);

@@ -9,7 +9,7 @@ public class CrowdGatheringTests
     [Fact]
     public void Followers_join_within_reach_and_not_beyond()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(), frameDelta: GameRig.DisplayFrame);
         // Follower capsules have radius 0.25: the near one's surface is 0.85 away, the far one's 1.25.
         var near = SceneObject.Instantiate(CrowdTemplates.Follower, s.Start + new Vector3(1.1f, 0f, 0f), Quaternion.Identity, s.StageRoot.Transform).GetComponent<Friend>()!;
         var far = SceneObject.Instantiate(CrowdTemplates.Follower, s.Start + new Vector3(-1.5f, 0f, 0f), Quaternion.Identity, s.StageRoot.Transform).GetComponent<Friend>()!;
@@ -32,7 +32,7 @@ public class CrowdGatheringTests
     [Fact]
     public void A_joined_crowd_trails_the_player()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(), frameDelta: GameRig.DisplayFrame);
         s.JoinFollowers(6);
 
         Assert.True(s.WalkTo(s.Start + new Vector3(3f, 0f, 2f)));
@@ -50,7 +50,7 @@ public class CrowdGatheringTests
     [Fact]
     public void Init_clears_the_crowd_and_an_attack_left_over_from_the_last_stage()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(), frameDelta: GameRig.DisplayFrame);
         s.JoinFollowers(3);
         var old = s.Player.FriendList.ToArray();
         s.Player._isAttacking = true;

@@ -9,7 +9,7 @@ public class EyeSightTests
     static (HeadlessHost Host, EnemyEye Eye, Player Player) Scene()
     {
         var host = new HeadlessHost(frameDelta: Clock.FixedStep);
-        var eyeObj = new SceneObject("Eye") { Layer = PhysicsLayers.Trigger };
+        var eyeObj = new SceneObject("Eye") { Layer = GameLayers.Trigger };
         var volume = eyeObj.AddComponent<BoxCollider>();
         volume.Size = new Vector3(6f, 2f, 12f);
         volume.Center = new Vector3(0f, 1f, 6f);
@@ -26,7 +26,7 @@ public class EyeSightTests
 
     static SceneObject Wall(string tag, float z, bool trigger = false)
     {
-        var wall = new SceneObject("Wall") { Tag = tag, Layer = PhysicsLayers.Environment };
+        var wall = new SceneObject("Wall") { Tag = tag, Layer = GameLayers.Environment };
         wall.Transform.Position = new Vector3(0f, 0f, z);
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(4f, StageMetrics.WallHeight, StageMetrics.WallThickness);
@@ -96,7 +96,7 @@ public class EyeSightTests
     {
         var (host, eye, player) = Scene();
         player.SceneObject.SetActive(false);
-        var decoy = new SceneObject("Decoy") { Tag = "Player", Layer = PhysicsLayers.Character };
+        var decoy = new SceneObject("Decoy") { Tag = "Player", Layer = GameLayers.Character };
         decoy.Transform.Position = new Vector3(0f, 0f, 4f);
         decoy.AddComponent<Rigidbody>().UseGravity = false;
         decoy.AddComponent<CapsuleCollider>();

@@ -9,7 +9,7 @@ public class FollowerHazardTests
     [InlineData("poppers", false)]
     public void A_follower_standing_in_a_hazard_is_hurt_once_by_its_damage(string hazard, bool dies)
     {
-        var s = new LayoutStage(LayoutStage.OneRoom($", \"{hazard}\": [{{\"room\": \"a\", \"at\": [3, 0]}}], \"followers\": [{{\"room\": \"a\", \"at\": [3, 0]}}]"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom($", \"{hazard}\": [{{\"room\": \"a\", \"at\": [3, 0]}}], \"followers\": [{{\"room\": \"a\", \"at\": [3, 0]}}]"), frameDelta: GameRig.DisplayFrame);
         var friend = s.Stage.GetComponentInChildren<Friend>()!;
         var gimmick = s.Stage.GetComponentInChildren<Gimmick>()!;
 

@@ -6,8 +6,8 @@ namespace HexCrowd.Game.Tests.Characters;
 
 public class GateCrowdTests
 {
-    static LayoutStage GateStage(string op, int value) =>
-        new(LayoutStage.OneRoom($", \"walls\": [{{\"kind\": \"gate\", \"op\": \"{op}\", \"value\": {value}, \"room\": \"a\", \"at\": [0, 2], \"width\": 3}}]"));
+    static GameRig GateStage(string op, int value) =>
+        GameRig.StageAlone(GameRig.OneRoom($", \"walls\": [{{\"kind\": \"gate\", \"op\": \"{op}\", \"value\": {value}, \"room\": \"a\", \"at\": [0, 2], \"width\": 3}}]"));
 
     [Theory]
     [InlineData("add", 5, 2, 8)]
@@ -70,7 +70,7 @@ public class GateCrowdTests
     [Fact]
     public void Breaking_a_wall_keeps_the_count_and_its_bricks_fly_then_vanish_after_their_time()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"walls\": [{\"kind\": \"breakable\", \"room\": \"a\", \"at\": [0, 2]}]"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"walls\": [{\"kind\": \"breakable\", \"room\": \"a\", \"at\": [0, 2]}]"), frameDelta: GameRig.DisplayFrame);
         s.JoinFollowers(2);
         var wall = s.Stage.GetComponentInChildren<Wall>()!;
         var bricks = wall._wallObj!.Transform.Children.Select(c => c.SceneObject).ToArray();

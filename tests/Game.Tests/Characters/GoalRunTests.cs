@@ -9,7 +9,7 @@ public class GoalRunTests
     [Fact]
     public void Entering_the_goal_glides_to_the_dance_spot_in_one_second_then_dances()
     {
-        var s = new LayoutStage("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0]}], \"goal\": {\"room\": \"a\", \"at\": [0, 3], \"dance\": [2, 4.5]}}", frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone("{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0]}], \"goal\": {\"room\": \"a\", \"at\": [0, 3], \"dance\": [2, 4.5]}}", frameDelta: GameRig.DisplayFrame);
         var dance = s.Layout.Goal.DancePosition;
 
         Assert.True(s.Host.StepUntil(() => { s.Player.MoveInput = Vector2.UnitY; return s.Player.IsGoal(); }, 200));

@@ -5,7 +5,7 @@ namespace HexCrowd.Game.Tests.Characters;
 
 public class GuardCombatTests
 {
-    static LayoutStage WithGuard(string guard) => new(LayoutStage.OneRoom($", \"guards\": [{guard}]"));
+    static GameRig WithGuard(string guard) => GameRig.StageAlone(GameRig.OneRoom($", \"guards\": [{guard}]"));
 
     [Fact]
     public void A_touching_guard_costs_the_crowd_one_follower_per_physics_tick_then_the_player()

@@ -5,10 +5,10 @@ namespace HexCrowd.Game.Tests.Characters;
 
 public class GuardRoutineTests
 {
-    static LayoutStage WithGuard(string guard) => new(LayoutStage.OneRoom($", \"guards\": [{guard}]"));
+    static GameRig WithGuard(string guard) => GameRig.StageAlone(GameRig.OneRoom($", \"guards\": [{guard}]"));
 
     /// <summary>The player far out of the way, so the guard only does its routine.</summary>
-    static void SendPlayerAway(LayoutStage s) => s.PlacePlayer(new Vector3(40f, 0f, 40f));
+    static void SendPlayerAway(GameRig s) => s.PlacePlayer(new Vector3(40f, 0f, 40f));
 
     [Fact]
     public void A_patroller_visits_its_points_in_order_and_waits_at_each()

@@ -3,6 +3,7 @@ using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Flow;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class AnalyticsTests
 {
     [Theory]

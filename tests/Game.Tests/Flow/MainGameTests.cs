@@ -7,7 +7,7 @@ public sealed class MainGameTests
     [Fact]
     public void The_logo_builds_the_first_stage_and_the_first_title_still_invites_a_touch()
     {
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         rig.Step();
         Assert.Equal(MainGame.State.Logo, rig.State);
         Assert.Equal([0], rig.Builds);
@@ -35,9 +35,9 @@ public sealed class MainGameTests
     [Fact]
     public void A_touch_rebuilds_navigation_and_enters_play_through_begin_play_in_the_next_frame()
     {
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         rig.StepUntil(MainGame.State.Title);
-        rig.Host.TouchDown(FlowRig.PlayPoint);
+        rig.Host.TouchDown(GameRig.PlayPoint);
         rig.Step();
         Assert.Equal(MainGame.State.Title, rig.State);
         Assert.True(rig.Game._state.IsExistChangeReq());
@@ -51,8 +51,8 @@ public sealed class MainGameTests
     [Fact]
     public void A_finger_already_down_when_the_title_opens_starts_play_at_once()
     {
-        using var rig = new FlowRig();
-        rig.Host.TouchDown(FlowRig.PlayPoint);
+        using var rig = GameRig.Stubs();
+        rig.Host.TouchDown(GameRig.PlayPoint);
         rig.StepUntil(MainGame.State.Title);
         rig.Step();
         Assert.Equal(MainGame.State.Play, rig.State);
@@ -61,7 +61,7 @@ public sealed class MainGameTests
     [Fact]
     public void A_clear_waits_0_6_s_then_the_goal_camera_then_0_7_s_for_three_stars_and_next_stores_the_next_stage()
     {
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         rig.ToPlay();
         rig.Goal();
         rig.Step();
@@ -90,7 +90,7 @@ public sealed class MainGameTests
         Assert.True(stage.GoalEffect!.ActiveSelf);
 
         // The press is seen in the frame the finger lifts; the flow leaves the result in the next.
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         Assert.Equal((MainGame.State.Result, 1), (rig.State, rig.Game.StageID));
         Assert.Equal([0], rig.Builds);
         rig.Step();
@@ -105,7 +105,7 @@ public sealed class MainGameTests
     [Fact]
     public void A_failure_shows_the_false_camera_and_retry_at_once_and_rebuilds_the_same_stage_fresh()
     {
-        using var rig = new FlowRig(stored: 2);
+        using var rig = GameRig.Stubs(stored: 2);
         rig.ToPlay();
         var first = Assert.Single(rig.LiveStages);
         rig.Fall();
@@ -120,7 +120,7 @@ public sealed class MainGameTests
         Assert.Equal(0, dialog._starRef!.Count(s => s.ActiveSelf));
         Assert.Equal(100, rig.Scene.FalseCamera.Priority);
 
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         rig.Step();
         Assert.Equal(MainGame.State.Title, rig.State);
         Assert.Equal(0, rig.Scene.FalseCamera.Priority);
@@ -133,7 +133,7 @@ public sealed class MainGameTests
     [Fact]
     public void Goal_and_game_over_in_one_frame_count_as_a_clear()
     {
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         rig.ToPlay();
         rig.Goal();
         rig.Fall();
@@ -147,26 +147,26 @@ public sealed class MainGameTests
     [Fact]
     public void Clearing_the_last_stage_wraps_to_the_first_and_a_retry_there_keeps_it()
     {
-        using var rig = new FlowRig(stages: 2, stored: 1);
+        using var rig = GameRig.Stubs(stages: 2, stored: 1);
         rig.ToPlay();
         Assert.Equal(["start level002"], rig.Events());
         rig.Goal();
         rig.StepUntil(MainGame.State.Result, 20);
         rig.Step(12);
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         // The ending screen shows first; its button sits where the dialog's was.
         Assert.True(rig.Scene.Menus.Ending.IsShown, "no ending screen after the last stage");
         Assert.Equal(MainGame.State.Result, rig.State);
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         rig.Step();
         Assert.False(rig.Scene.Menus.Ending.IsShown);
         Assert.Equal(0, rig.StoredStage());
         Assert.Equal([1, 0], rig.Builds);
 
-        rig.Tap(FlowRig.PlayPoint);
+        rig.Tap(GameRig.PlayPoint);
         rig.Fall();
         rig.StepUntil(MainGame.State.Result, 20);
-        rig.Tap(FlowRig.ButtonPoint);
+        rig.Tap(GameRig.ButtonPoint);
         rig.Step();
         Assert.Equal(0, rig.StoredStage());
         Assert.Equal([1, 0, 0], rig.Builds);
@@ -176,18 +176,18 @@ public sealed class MainGameTests
     public void A_restart_resumes_at_the_stage_stored_when_the_result_was_left()
     {
         using var save = new SaveFixture();
-        using (var rig = new FlowRig(save: save))
+        using (var rig = GameRig.Stubs(save: save))
         {
             rig.ToPlay();
             rig.Goal();
             rig.StepUntil(MainGame.State.Result, 20);
             rig.Step(12);
-            rig.Tap(FlowRig.ButtonPoint);
+            rig.Tap(GameRig.ButtonPoint);
             rig.Step();
         }
 
         save.Reopen();
-        using var restarted = new FlowRig(save: save);
+        using var restarted = GameRig.Stubs(save: save);
         restarted.Step();
         Assert.Equal([1], restarted.Builds);
         Assert.Equal(1, restarted.Game.StageID);
@@ -199,7 +199,7 @@ public sealed class MainGameTests
     [InlineData(1, 1)]
     public void A_stored_stage_outside_the_catalogue_starts_at_the_first_stage(int stored, int built)
     {
-        using var rig = new FlowRig(stages: 2, stored: stored);
+        using var rig = GameRig.Stubs(stages: 2, stored: stored);
         rig.Step();
         Assert.Equal([built], rig.Builds);
     }
@@ -207,14 +207,14 @@ public sealed class MainGameTests
     [Fact]
     public void Three_retries_and_a_clear_report_four_starts_three_fails_and_one_complete_under_one_name()
     {
-        using var rig = new FlowRig(stored: 1);
+        using var rig = GameRig.Stubs(stored: 1);
         rig.ToPlay();
         for (int i = 0; i < 3; i++)
         {
             rig.Fall();
             rig.StepUntil(MainGame.State.Result, 20);
-            rig.Tap(FlowRig.ButtonPoint);
-            rig.Tap(FlowRig.PlayPoint);
+            rig.Tap(GameRig.ButtonPoint);
+            rig.Tap(GameRig.PlayPoint);
             Assert.Equal(MainGame.State.Play, rig.State);
         }
 

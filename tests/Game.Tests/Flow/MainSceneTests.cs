@@ -53,7 +53,7 @@ public sealed class MainSceneTests
         Assert.True(scene.Player.IsGoal(), "play ended by a defeat, not at the goal");
 
         Assert.True(host.StepUntil(() => scene.Result._nextButton!.SceneObject.ActiveInHierarchy, 60));
-        host.TouchDown(FlowRig.ButtonPoint);
+        host.TouchDown(GameRig.ButtonPoint);
         host.Step();
         host.TouchUp();
         Assert.True(host.StepUntil(() => scene.Game.CurrentState == MainGame.State.Title, 5));

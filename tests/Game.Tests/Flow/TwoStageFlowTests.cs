@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Flow;
@@ -36,13 +35,13 @@ public sealed class TwoStageFlowTests
     [Fact]
     public void Clear_failure_and_retry_are_stored_and_reported()
     {
-        using var rig = new BotRig(null, BotRig.Stage(First), BotRig.Stage(Second));
+        using var rig = GameRig.WithBot(null, GameRig.StageText(First), GameRig.StageText(Second));
 
         var first = rig.Play();
         Assert.True(first.Cleared, first.ToString());
         Assert.Equal(0, first.StageIndex);
         Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Title, 300), "next did not lead to the title");
-        Assert.Equal(1, StoredStage(rig));
+        Assert.Equal(1, rig.StoredStage());
 
         // The second stage: the bot starts play, then the script's finger takes over and runs north alone.
         rig.Bot.Steering = false;
@@ -56,34 +55,18 @@ public sealed class TwoStageFlowTests
 
         // Retry keeps the stage; the bot plays it properly this time.
         Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Title, 300), "retry did not lead to the title");
-        Assert.Equal(1, StoredStage(rig));
+        Assert.Equal(1, rig.StoredStage());
         rig.Bot.Steering = true;
         var retried = rig.Play();
         Assert.True(retried.Cleared, retried.ToString());
         Assert.Equal(1, retried.StageIndex);
         Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Title, 300));
-        Assert.Equal(0, StoredStage(rig));
+        Assert.Equal(0, rig.StoredStage());
         // Next, retry, next, and the ending screen's button after the last stage.
         Assert.Equal(4, rig.Bot.ButtonTaps);
 
         Assert.Equal(
             ["start level001", "complete level001", "start level002", "fail level002", "start level002", "complete level002"],
-            Events(Path.Combine(rig.Folder, AnalyticsManager.EventFileName)));
+            rig.Events());
     }
-
-    static int StoredStage(BotRig rig)
-    {
-        var store = new KeyValueStore(Path.Combine(rig.Folder, KeyValueStore.DefaultFileName));
-        Assert.True(store.HasKey("SaveData"));
-        ISaveData.Store = store;
-        Assert.True(ISaveData.Load(out SaveData stored), "the save record did not decrypt");
-        return stored.StageID;
-    }
-
-    static List<string> Events(string path) =>
-        File.ReadAllLines(path).Select(line =>
-        {
-            var e = JsonDocument.Parse(line).RootElement;
-            return $"{e.GetProperty("status").GetString()} {e.GetProperty("progression").GetString()}";
-        }).ToList();
 }

@@ -12,7 +12,7 @@ public class TouchPlayTests
     [Fact]
     public void A_finger_on_the_joystick_clears_stage_1_through_its_gates_to_the_goal()
     {
-        var s = new LayoutStage(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "stages", "stage01.json")), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "stages", "stage01.json")), frameDelta: GameRig.DisplayFrame);
         s.Player._joystick = MainSceneUI.BuildJoystick();
         var hall = s.Layout.Rooms[1].Centre;
         var gates = s.Stage.GetComponentsInChildrenList<Wall>();
@@ -34,7 +34,7 @@ public class TouchPlayTests
     }
 
     /// <summary>Holds the finger down and drags it, frame by frame, the way a person steers to a point.</summary>
-    static void Drag(LayoutStage s, Vector3 target)
+    static void Drag(GameRig s, Vector3 target)
     {
         bool arrived = s.Host.StepUntil(() =>
         {

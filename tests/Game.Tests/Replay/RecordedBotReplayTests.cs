@@ -1,3 +1,4 @@
+using System.Numerics;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Replay;
@@ -79,6 +80,40 @@ public sealed class RecordedBotReplayTests : IDisposable
         Assert.Equal(log.End!.Results, watch.Outcomes.Select(o => o.ToString()));
         Assert.Equal(log.End.State, PlayRecording.StateOf(host.Scene));
         Assert.Equal(log.End.State, ReplayRunner.Run(log, stages, Path.Combine(_root, "again")).State);
+    }
+
+    [Fact]
+    public void A_play_that_goes_on_into_endless_replays_up_to_there_and_stops_saying_why()
+    {
+        string folder = ReplayTestStages.Folder(_root, ReplayTestStages.Walk);
+        var stages = ReplayStages.Load(folder);
+        ReplayRunner.UseScratchData(Path.Combine(_root, "data"));
+        var host = new HeadlessHost(1080, 1920, 1f / 60f);
+        PlayRecording.Start(4);
+        var template = StageBuilder.BuildTemplate(StageLoader.Parse("w.json", System.Text.Encoding.UTF8.GetBytes(ReplayTestStages.Walk)).Layout!);
+        var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions
+        {
+            Stages = stages.Database,
+            EndlessMaker = (_, _) => (template, null),
+            EndlessInBackground = false,
+        });
+        host.Recorder = new InputRecorder(1080, 1920);
+        var recording = PlayRecording.Attach(scene, stages, host.Recorder, 4, 1f / 60f);
+        Assert.True(host.StepUntil(() => scene.Game.CurrentState == MainGame.State.Title, 600));
+        host.Step(5);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(scene.Menus.Title._endlessButton!.GetComponent<RectTransform>()!.GetScreenCorners(corners));
+        host.TouchDown((corners[0] + corners[2]) / 2f);
+        host.Step();
+        host.TouchUp();
+        Assert.True(host.StepUntil(() => scene.Game.CurrentState == MainGame.State.Play, 10), "the Endless button started nothing");
+        var run = scene.Game.Endless!;
+        host.Step(30);
+        var log = recording.Finish();
+        Assert.Contains(new StageMark(PlayRecording.EndlessMark, $"{run.Seed}-{run.Difficulty}"), log.Marks);
+
+        var replay = ReplayRunner.Run(log, stages, Path.Combine(_root, "scratch"));
+        Assert.StartsWith("the play went on into an Endless stage here", replay.Problem, StringComparison.Ordinal);
     }
 
     [Fact]

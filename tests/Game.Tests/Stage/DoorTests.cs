@@ -6,13 +6,13 @@ namespace HexCrowd.Game.Tests.Stage;
 public class DoorTests
 {
     /// <summary>The start room and a room to its north, with one door between them.</summary>
-    static LayoutStage TwoRooms(string door, string extra = "") => new(
+    static GameRig TwoRooms(string door, string extra = "") => GameRig.StageAlone(
         "{\"name\": \"t\", \"rooms\": [{\"id\": \"a\", \"hex\": [0, 0], \"sides\": {\"n\": \"" + door + "\"}}, {\"id\": \"b\", \"hex\": [0, 1]}]," +
         " \"goal\": {\"room\": \"b\", \"at\": [3, 2], \"dance\": [3, 3]}" + extra + "}");
 
-    static Door TheDoor(LayoutStage s) => s.All<Door>().Single();
+    static Door TheDoor(GameRig s) => s.All<Door>().Single();
 
-    static float DoorLineZ(LayoutStage s) => TheDoor(s).Transform.Position.Z;
+    static float DoorLineZ(GameRig s) => TheDoor(s).Transform.Position.Z;
 
     [Theory]
     [InlineData("door_close", Door.DoorType.Close)]

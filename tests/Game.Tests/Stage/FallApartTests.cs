@@ -8,7 +8,7 @@ public class FallApartTests
 {
     static SceneObject Part(Transform parent, string name, Vector3 at)
     {
-        var obj = new SceneObject(name, parent) { Layer = PhysicsLayers.Fragment };
+        var obj = new SceneObject(name, parent) { Layer = GameLayers.Fragment };
         obj.Transform.LocalPosition = at;
         obj.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
         return obj;

@@ -8,7 +8,7 @@ public class HazardTests
     [Fact]
     public void Every_physics_step_in_a_saw_costs_the_player_one_point_and_a_follower_one_point_per_entry()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"saws\": [{\"room\": \"a\", \"at\": [0, 3]}, {\"room\": \"a\", \"at\": [3, -2]}]"));
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"saws\": [{\"room\": \"a\", \"at\": [0, 3]}, {\"room\": \"a\", \"at\": [3, -2]}]"));
         s.GiveFollowers(12);
         var saws = s.All<Saw>();
         var saw = saws[0];
@@ -34,7 +34,7 @@ public class HazardTests
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"poppers\": [{\"room\": \"a\", \"at\": [0, 3]}]"));
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"poppers\": [{\"room\": \"a\", \"at\": [0, 3]}]"));
         var se = new SceneObject("SE").AddComponent<SEPlayerMono>();
         se._audioSource = se.SceneObject.AddComponent<AudioSource>();
         se._seList = ClipSynth.Taps().Select(c => new SEPlayerMono.StringAudioSource { _name = c.Name, _clip = c }).ToArray();
@@ -61,7 +61,7 @@ public class HazardTests
         Assert.Equal(["tap01", "tap02", "tap03", "tap04", "tap05"], backend.Played.Select(v => v.Clip.Name).Distinct().Order());
     }
 
-    static LayoutStage PatrolOverTile() => new(LayoutStage.OneRoom(
+    static GameRig PatrolOverTile() => GameRig.StageAlone(GameRig.OneRoom(
         ", \"collapseFloors\": [{\"room\": \"a\", \"at\": [2, -2], \"size\": 2}]" +
         ", \"guards\": [{\"room\": \"a\", \"at\": [-3, -2], \"kind\": \"patrol\", \"facing\": 90, \"stopTime\": 0.2, \"patrol\": [[3.5, -2], [-3, -2]]}]"));
 
@@ -146,7 +146,7 @@ public class HazardTests
     [Fact]
     public void Asking_twice_in_one_frame_or_again_later_breaks_the_tile_only_once()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"collapseFloors\": [{\"room\": \"a\", \"at\": [0, 2], \"size\": 2}]"));
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"collapseFloors\": [{\"room\": \"a\", \"at\": [0, 2], \"size\": 2}]"));
         var floor = s.All<CollapseFloor>().Single();
         floor.ChangeCollapse();
         floor.ChangeCollapse();
@@ -164,7 +164,7 @@ public class HazardTests
     [Fact]
     public void An_intact_collapse_floor_is_harmless_to_stand_on()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"collapseFloors\": [{\"room\": \"a\", \"at\": [0, 2], \"size\": 2}]"));
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"collapseFloors\": [{\"room\": \"a\", \"at\": [0, 2], \"size\": 2}]"));
         var floor = s.All<CollapseFloor>().Single();
         s.PlacePlayer(floor.Transform.Position);
         s.Host.Step(20);

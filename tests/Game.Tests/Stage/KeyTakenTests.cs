@@ -14,7 +14,7 @@ public class KeyTakenTests
     [Fact]
     public void Taking_the_key_lights_every_lamp_hides_the_other_keys_alarms_every_guard_and_shows_the_arrow()
     {
-        var s = new LayoutStage(Layout);
+        var s = GameRig.StageAlone(Layout);
         var rooms = s.Data.HexRooms!;
         var keys = s.Data.GoalKeys!;
         s.Host.Step(1);
@@ -54,7 +54,7 @@ public class KeyTakenTests
     [Fact]
     public void Stepping_into_a_room_marks_it_known_on_the_map_once()
     {
-        var s = new LayoutStage(Layout);
+        var s = GameRig.StageAlone(Layout);
         var start = s.Data.HexRooms![0];
         var unknown = SpriteLibrary.Get(GameArt.MapRoomUnknown);
         s.Host.Step(2);
@@ -67,7 +67,7 @@ public class KeyTakenTests
     [Fact]
     public void The_carried_key_shows_on_every_pick_up_and_leaves_nothing_behind_each_time_it_is_spent()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom());
+        var s = GameRig.StageAlone(GameRig.OneRoom());
         var key = s.Player._goalKey!;
         for (int stage = 0; stage < 2; stage++)
         {

@@ -4,6 +4,7 @@ using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Toolkit;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class DebugLogTests : IDisposable
 {
     readonly Action<LogLevel, string> _savedSink = Log.Sink;

@@ -11,7 +11,7 @@ public sealed class PauseTests
     [InlineData(KeyCode.Escape, KeyCode.Return)] // Resume is the first item
     public void A_pause_freezes_play_until_it_is_resumed(KeyCode pause, KeyCode resume)
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.StartDraggingUp();
         rig.Step(30);
         var moving = rig.PlayerAt;
@@ -36,7 +36,7 @@ public sealed class PauseTests
     [Fact]
     public void Losing_focus_mid_drag_pauses_and_the_character_stays_stopped_after_resuming()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.StartDraggingUp();
         rig.Step(30);
 
@@ -57,9 +57,9 @@ public sealed class PauseTests
         Assert.Equal(Vector2.Zero, rig.Scene.JoyStick.MoveDirection);
 
         // The stick answers a new press as before.
-        rig.Host.TouchDown(MenuRig.Anchor);
+        rig.Host.TouchDown(GameRig.Anchor);
         rig.Step(2);
-        rig.Host.TouchMove(MenuRig.Anchor + new Vector2(0f, 140f));
+        rig.Host.TouchMove(GameRig.Anchor + new Vector2(0f, 140f));
         rig.Step(20);
         Assert.True(rig.PlayerAt.Z > stopped.Z + 0.3f, "a new drag after the pause does not steer");
     }
@@ -67,7 +67,7 @@ public sealed class PauseTests
     [Fact]
     public void A_finger_held_through_the_pause_does_not_steer_until_lifted()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.StartDraggingUp();
         rig.Step(10);
         rig.Press(KeyCode.Escape);
@@ -81,7 +81,7 @@ public sealed class PauseTests
     [Fact]
     public void Retry_plays_the_same_stage_afresh_and_Quit_asks_the_host_to_quit()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.StartDraggingUp();
         rig.Host.TouchUp();
         rig.Step(30);
@@ -115,7 +115,7 @@ public sealed class PauseTests
     [Fact]
     public void Sound_and_volume_are_set_from_the_pause_menu_and_the_muted_icon_shows()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         float volume = Audio.Volume;
         try
         {
@@ -149,7 +149,7 @@ public sealed class PauseTests
     [Fact]
     public void Esc_pauses_only_during_play()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         rig.Press(KeyCode.Escape);
         Assert.False(rig.Menus.Pause.IsOpen);
@@ -159,7 +159,7 @@ public sealed class PauseTests
     [Fact]
     public void A_watcher_can_pause_the_bot_and_the_bot_goes_on_after_resuming()
     {
-        using var rig = new HexCrowd.Game.Tests.Autoplay.BotRig(null, MenuRig.Walk);
+        using var rig = GameRig.WithBot(null, GameRig.HallText);
         Assert.True(rig.Host.StepUntil(() => rig.Scene.Game.CurrentState == MainGame.State.Play, 600));
         rig.Host.Step(60);
         int quits = 0;

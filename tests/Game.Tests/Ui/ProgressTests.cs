@@ -38,7 +38,7 @@ public sealed class ProgressTests
     public void A_cleared_stage_is_kept_at_once_with_its_crowd_and_opens_the_next()
     {
         using var save = new SaveFixture();
-        using (var rig = new MenuRig(stages: 3, save: save))
+        using (var rig = GameRig.Halls(stages: 3, save: save))
         {
             rig.StartDraggingUp();
             rig.Scene.Player._isGoal = true;
@@ -55,13 +55,33 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public void A_record_from_before_endless_loads_whole_and_keeps_a_best_once_one_is_set()
+    {
+        using var save = new SaveFixture();
+        string old = ISaveData.EncryptBase64("{\"Furthest\":3,\"Results\":[{\"Stage\":\"a.json\",\"Cleared\":true,\"BestCrowd\":9,\"Plays\":2}]}")!;
+        save.Store.SetString("StageProgress", old);
+        Assert.True(save.Store.Save());
+
+        Assert.True(ISaveData.Load(out StageProgress loaded));
+        Assert.Equal((3, 0), (loaded.Furthest, loaded.EndlessBest));
+        Assert.Equal((true, 9, 2), (loaded.Find("a.json")!.Cleared, loaded.Find("a.json")!.BestCrowd, loaded.Find("a.json")!.Plays));
+
+        loaded.EndlessBest = 4;
+        Assert.True(loaded.Save());
+        save.Reopen();
+        ISaveData.ForgetKey();
+        Assert.True(ISaveData.Load(out StageProgress again));
+        Assert.Equal((3, 4), (again.Furthest, again.EndlessBest));
+    }
+
+    [Fact]
     public void A_damaged_progress_entry_costs_only_the_results_and_the_stored_stage_stays_open()
     {
         using var save = new SaveFixture();
         Assert.True(new SaveData { StageID = 2 }.Save());
         save.Store.SetString("StageProgress", "not base64 at all");
         Assert.True(save.Store.Save());
-        using var rig = new MenuRig(stages: 3, save: save);
+        using var rig = GameRig.Halls(stages: 3, save: save);
         rig.ToTitle();
         Assert.Equal(2, rig.Game.StageID);
         Assert.Equal(2, rig.Game._progress.Furthest);
@@ -77,7 +97,7 @@ public sealed class ProgressTests
     {
         using var save = new SaveFixture();
         Assert.True(new SaveData { StageID = 1 }.Save());
-        using var rig = new MenuRig(stages: 2, save: save);
+        using var rig = GameRig.Halls(stages: 2, save: save);
         rig.StartDraggingUp();
         rig.Host.TouchUp();
         rig.Scene.Player._isGoal = true;

@@ -11,7 +11,7 @@ public sealed class StageSelectTests
     [Fact]
     public void From_the_title_the_keys_choose_an_open_stage_and_it_is_played()
     {
-        using var rig = new MenuRig(stages: 3, beforeBuild: () => StoreProgress(1));
+        using var rig = GameRig.Halls(stages: 3, beforeBuild: () => StoreProgress(1));
         rig.ToTitle();
         rig.Press(KeyCode.DownArrow);
         rig.Press(KeyCode.Return);
@@ -33,7 +33,7 @@ public sealed class StageSelectTests
     [Fact]
     public void Locked_stages_are_skipped_by_the_focus_and_cannot_be_chosen()
     {
-        using var rig = new MenuRig(stages: 3);
+        using var rig = GameRig.Halls(stages: 3);
         rig.ToTitle();
         rig.Press(KeyCode.DownArrow);
         rig.Press(KeyCode.Return);
@@ -56,7 +56,7 @@ public sealed class StageSelectTests
     [Fact]
     public void A_press_on_the_title_buttons_is_not_the_touch_that_starts_play()
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         var at = MenuSceneUI.StagesButtonAt;
         rig.Host.TouchDown(new Vector2(540f + at.X, 960f + at.Y));
@@ -81,7 +81,7 @@ public sealed class StageSelectTests
     [Fact]
     public void From_the_pause_menu_a_stage_is_chosen_and_back_returns_to_the_pause()
     {
-        using var rig = new MenuRig(stages: 3, beforeBuild: () => StoreProgress(2));
+        using var rig = GameRig.Halls(stages: 3, beforeBuild: () => StoreProgress(2));
         rig.StartDraggingUp();
         rig.Host.TouchUp();
         rig.Press(KeyCode.Escape);
@@ -108,7 +108,7 @@ public sealed class StageSelectTests
     [Fact]
     public void Thirty_stages_sit_in_two_columns_on_screen_and_left_right_cross_between_them()
     {
-        using var rig = new MenuRig(stages: 30, beforeBuild: () => StoreProgress(29));
+        using var rig = GameRig.Halls(stages: 30, beforeBuild: () => StoreProgress(29));
         rig.ToTitle();
         rig.Press(KeyCode.DownArrow);
         rig.Press(KeyCode.Return);

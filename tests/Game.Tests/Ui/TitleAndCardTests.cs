@@ -15,7 +15,7 @@ public sealed class TitleAndCardTests
         Application.GamepadConnected = gamepad;
         try
         {
-            using var rig = new MenuRig();
+            using var rig = GameRig.Halls();
             rig.ToTitle();
             rig.Step();
             var title = rig.Menus.Title;
@@ -33,7 +33,7 @@ public sealed class TitleAndCardTests
     [InlineData(KeyCode.GamepadA)]
     public void Confirm_on_the_title_starts_play_and_the_card_names_the_stage_for_a_moment(KeyCode key)
     {
-        using var rig = new MenuRig();
+        using var rig = GameRig.Halls();
         rig.ToTitle();
         rig.Press(key);
         rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
@@ -48,5 +48,39 @@ public sealed class TitleAndCardTests
         rig.Press(KeyCode.Escape);
         rig.Step((int)((StageCard.HoldSec + StageCard.FadeSec) * 60f) + 2);
         Assert.False(card.IsShowing);
+    }
+
+    [Fact]
+    public void The_card_gives_way_to_the_alarm_and_leaves_with_play()
+    {
+        using var rig = GameRig.Halls();
+        rig.ToTitle();
+        rig.Press(KeyCode.Return);
+        rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
+        var card = rig.Menus.StageCard;
+        rig.Step(10);
+        Assert.True(card.IsShowing);
+
+        // The key taken at once: the banner takes the top, the card does not wait out its hold.
+        SingleUIManager.Instance!.Emergency(true);
+        rig.Until(() => !card.IsShowing, "the card gone under the alarm", (int)(StageCard.QuickFadeSec * 60f) + 4);
+        Assert.True(rig.Game.CurrentState == MainGame.State.Play);
+    }
+
+    [Fact]
+    public void A_fall_in_the_first_second_takes_the_card_away_before_the_result()
+    {
+        using var rig = GameRig.Halls();
+        rig.ToTitle();
+        rig.Press(KeyCode.Return);
+        rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
+        var card = rig.Menus.StageCard;
+        rig.Step(5);
+        Assert.True(card.IsShowing);
+
+        rig.Scene.Player.SetDamage(1000);
+        rig.Until(() => rig.Game.CurrentState != MainGame.State.Play, "the end of play", 120);
+        Assert.False(card.IsShowing, "the card stayed over the result");
+        Assert.True(rig.Scene.Player.IsGameOver());
     }
 }

@@ -21,7 +21,7 @@ public class CrowdContactTests
         var zone = Box("Zone", new Vector3(0, 1, 2), new Vector3(2, 2, 1), trigger: true);
         var zoneLog = zone.SceneObject.AddComponent<ContactLog>();
         var deaf = Box("Deaf", new Vector3(0, 1, 2), new Vector3(2, 2, 1), trigger: true);
-        deaf.SceneObject.Layer = PhysicsLayers.Fragment;
+        deaf.SceneObject.Layer = TestLayers.Fragment;
         var deafLog = deaf.SceneObject.AddComponent<ContactLog>();
         var a = Agent("M", new Vector3(0, 0, 0), velocity: new Vector3(0, 0, 2f));
         var log = a.SceneObject.AddComponent<ContactLog>();
@@ -113,14 +113,14 @@ public class CrowdContactTests
         var hits = new List<Collider>();
         HexCrowd.Platform.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 1.3f, hits);
         Assert.Equal(new Collider[] { first, wall, second, other }, hits);
-        HexCrowd.Platform.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 1.3f, hits, 1 << PhysicsLayers.Character);
+        HexCrowd.Platform.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 1.3f, hits, 1 << TestLayers.Character);
         Assert.Equal(new Collider[] { first, second }, hits);
         // Above the members' heads: no one.
-        HexCrowd.Platform.Physics.OverlapSphere(new Vector3(0, 2.5f, 0), 1f, hits, 1 << PhysicsLayers.Character);
+        HexCrowd.Platform.Physics.OverlapSphere(new Vector3(0, 2.5f, 0), 1f, hits, 1 << TestLayers.Character);
         Assert.Empty(hits);
 
         var sweep = new List<RaycastHit>();
-        HexCrowd.Platform.Physics.SphereCastAll(new Vector3(-3, 0.5f, 0), 0.1f, Vector3.UnitX, 9.5f, sweep, 1 << PhysicsLayers.Character);
+        HexCrowd.Platform.Physics.SphereCastAll(new Vector3(-3, 0.5f, 0), 0.1f, Vector3.UnitX, 9.5f, sweep, 1 << TestLayers.Character);
         Assert.Equal(new Collider[] { first, second, far }, sweep.Select(h => h.Collider));
         Assert.Equal(3f - 0.35f, sweep[0].Distance, 1e-3f);
         Assert.Equal(new Vector3(-0.25f, 0.5f, 0), sweep[0].Point, new Vector3EqualityComparer(1e-3f));

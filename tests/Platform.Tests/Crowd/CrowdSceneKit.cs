@@ -1,12 +1,13 @@
 using System.Numerics;
 using HexCrowd.Platform;
+using HexCrowd.Platform.Tests.Physics;
 
 namespace HexCrowd.Platform.Tests.Crowd;
 
 /// <summary>Small builders for crowd scenes driven through the headless host.</summary>
 internal static class CrowdSceneKit
 {
-    public static CrowdAgent Agent(string name, Vector3 feet, int layer = PhysicsLayers.Character, Vector3? velocity = null)
+    public static CrowdAgent Agent(string name, Vector3 feet, int layer = TestLayers.Character, Vector3? velocity = null)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = feet;

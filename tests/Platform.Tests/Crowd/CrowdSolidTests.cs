@@ -30,7 +30,7 @@ public class CrowdSolidTests
     public void Members_pressed_into_a_barrier_never_cross_it(Blocker kind)
     {
         var host = Host();
-        var wall = new SceneObject("Wall") { Layer = PhysicsLayers.Environment };
+        var wall = new SceneObject("Wall") { Layer = TestLayers.Environment };
         wall.Transform.Position = new Vector3(0, 0, 2f);
         if (kind == Blocker.TurnedStaticWall)
         {
@@ -129,7 +129,7 @@ public class CrowdSolidTests
         var host = Host();
         var wall = Box("Wall", new Vector3(0, 1f, 2f), new Vector3(6f, 2f, 0.2f));
         var ghost = Box("Ghost", new Vector3(0, 1f, 4f), new Vector3(6f, 2f, 0.2f));
-        ghost.SceneObject.Layer = PhysicsLayers.Fragment;
+        ghost.SceneObject.Layer = TestLayers.Fragment;
         var a = Agent("M", new Vector3(0, 0, 0), velocity: new Vector3(0, 0, 3f));
         var crowd = CrowdOf();
 

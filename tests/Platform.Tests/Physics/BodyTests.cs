@@ -117,7 +117,7 @@ public class BodyTests
         var fragments = new List<Rigidbody>();
         for (int i = 0; i < 6; i++)
         {
-            var o = new SceneObject("Fragment" + i) { Layer = PhysicsLayers.Fragment };
+            var o = new SceneObject("Fragment" + i) { Layer = TestLayers.Fragment };
             o.Transform.Position = new Vector3((i % 3 - 1) * 0.2f, 2.5f + i * 0.3f, (i / 3) * 0.2f - 0.1f);
             o.Transform.LocalEulerAngles = new Vector3(i * 17, i * 31, 0);
             var rb = o.AddComponent<Rigidbody>();
@@ -159,6 +159,20 @@ public class BodyTests
         ball.AttachedRigidbody.Velocity = Vector3.Zero;
         host.Step(60);
         Assert.Equal(0.25f, ball.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_layer_keeps_its_first_name_and_an_unnamed_layer_reads_as_its_number()
+    {
+        using var _ = new LayerReset();
+        PhysicsLayers.ResetToDefaults();
+        Assert.Equal("5", PhysicsLayers.NameOf(5));
+        PhysicsLayers.Register(5, "Crates");
+        PhysicsLayers.Register(5, "Crates");
+        Assert.Equal("Crates", PhysicsLayers.NameOf(5));
+        Assert.Throws<InvalidOperationException>(() => PhysicsLayers.Register(5, "Barrels"));
+        Assert.Equal("Crates", PhysicsLayers.NameOf(5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsLayers.Register(32, "Beyond"));
     }
 
     [Fact]

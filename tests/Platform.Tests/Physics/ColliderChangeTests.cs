@@ -4,6 +4,7 @@ using static HexCrowd.Platform.Tests.Physics.PhysicsTestKit;
 
 namespace HexCrowd.Platform.Tests.Physics;
 
+[Collection(ProcessStateCollection.Name)]
 public class ColliderChangeTests
 {
     static int Hits(Vector3 at, float r = 0.05f) => HexCrowd.Platform.Physics.OverlapSphere(at, r, []);

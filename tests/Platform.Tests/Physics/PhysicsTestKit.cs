@@ -6,7 +6,11 @@ namespace HexCrowd.Platform.Tests.Physics;
 /// <summary>Small builders for physics scenes driven through the headless host.</summary>
 internal static class PhysicsTestKit
 {
-    public static HeadlessHost Host() => new(frameDelta: 0.02f);
+    public static HeadlessHost Host()
+    {
+        TestLayers.Configure();
+        return new(frameDelta: 0.02f);
+    }
 
     public static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger = false, Transform? parent = null)
     {
@@ -40,7 +44,7 @@ internal static class PhysicsTestKit
     /// <summary>An upright, frictionless character capsule with its feet at the object's origin.</summary>
     public static Rigidbody Character(string name, Vector3 feet, float radius = 0.3f, float height = 1.8f)
     {
-        var o = new SceneObject(name) { Layer = PhysicsLayers.Character };
+        var o = new SceneObject(name) { Layer = TestLayers.Character };
         o.Transform.Position = feet;
         var rb = o.AddComponent<Rigidbody>();
         rb.FreezeRotation = true;

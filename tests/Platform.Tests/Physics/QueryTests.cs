@@ -61,7 +61,7 @@ public class QueryTests
         var host = Scene();
         host.Step(1);
         var results = new List<Collider>();
-        HexCrowd.Platform.Physics.OverlapSphere(Vector3.Zero, 1f, results, layerMask: 1 << PhysicsLayers.Character);
+        HexCrowd.Platform.Physics.OverlapSphere(Vector3.Zero, 1f, results, layerMask: 1 << TestLayers.Character);
         Assert.Equal(["Capsule"], results.Select(c => c.Name));
     }
 
@@ -113,10 +113,10 @@ public class QueryTests
     }
 }
 
-/// <summary>Restores the shared layer matrix after a test that changes it.</summary>
+/// <summary>Restores the tests' layer matrix after a test that changes it.</summary>
 internal sealed class LayerReset : IDisposable
 {
-    public void Dispose() => PhysicsLayers.ResetToDefaults();
+    public void Dispose() => TestLayers.Configure();
 }
 
 public class QueryGridTests

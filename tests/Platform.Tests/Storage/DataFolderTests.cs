@@ -2,15 +2,20 @@ using HexCrowd.Platform;
 
 namespace HexCrowd.Platform.Tests.Storage;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     readonly string? _xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
     readonly string? _override = DataFolder.Override;
+    readonly string _appName = DataFolder.AppName;
+
+    public DataFolderTests() => DataFolder.AppName = "HexCrowd";
 
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _xdg);
         DataFolder.Override = _override;
+        DataFolder.AppName = _appName;
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using HexCrowd.Platform;
 
 namespace HexCrowd.Platform.Tests.Storage;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class KeyValueStoreTests : IDisposable
 {
     readonly TempFolder _dir = new();

@@ -25,7 +25,7 @@ public static class DoorTemplates
     /// <paramref name="openTowards"/> (the goal's side of the door).</summary>
     public static Door Build(Transform side, Door.DoorType type, bool isGoalDoor, Vector3 openTowards)
     {
-        var obj = new SceneObject("Door", side) { Tag = "Door", Layer = CrowdLayers.LeaderSensor };
+        var obj = new SceneObject("Door", side) { Tag = "Door", Layer = GameLayers.LeaderSensor };
         var proving = obj.AddComponent<BoxCollider>();
         proving.Size = new Vector3(StageMetrics.DoorwayWidth, 1.6f, 1.4f);
         proving.Center = new Vector3(0f, 0.8f, 0f);

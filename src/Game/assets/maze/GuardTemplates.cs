@@ -33,13 +33,13 @@ public static class GuardTemplates
 
     static void Build(SceneObject root, Enemy.MoveKind kind, float stopTime, Transform[] points)
     {
-        root.Layer = PhysicsLayers.Character;
+        root.Layer = GameLayers.Character;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         // No rotation lock: a kinematic body turns by angular velocity towards its transform, and a
         // lock would leave the vision volume looking the way it first did.
         body.UseGravity = false;
-        var colliderObj = new SceneObject("BodyCollider", root.Transform) { Layer = PhysicsLayers.Character };
+        var colliderObj = new SceneObject("BodyCollider", root.Transform) { Layer = GameLayers.Character };
         var capsule = colliderObj.AddComponent<CapsuleCollider>();
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
@@ -94,7 +94,7 @@ public static class GuardTemplates
 
     static EnemyEye Eye(Transform parent, Enemy enemy)
     {
-        var eyeObj = new SceneObject("Eye", parent) { Layer = CrowdLayers.LeaderSensor };
+        var eyeObj = new SceneObject("Eye", parent) { Layer = GameLayers.LeaderSensor };
         eyeObj.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
         var hull = eyeObj.AddComponent<MeshCollider>();
         hull.Points = s_viewHull.Value;
@@ -196,7 +196,7 @@ public static class GuardTemplates
         ring.SetActive(false);
         stun._ring = ring;
 
-        var body = new SceneObject("StunnedBody", parent) { Layer = CrowdLayers.LeaderSensor };
+        var body = new SceneObject("StunnedBody", parent) { Layer = GameLayers.LeaderSensor };
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
@@ -209,7 +209,7 @@ public static class GuardTemplates
     /// from behind starts the attack before the guard's touch test can find it.</summary>
     static void WeakPointVolume(Transform parent, Enemy enemy)
     {
-        var obj = new SceneObject("WeakPoint", parent) { Tag = "WeakPoint", Layer = CrowdLayers.LeaderSensor };
+        var obj = new SceneObject("WeakPoint", parent) { Tag = "WeakPoint", Layer = GameLayers.LeaderSensor };
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.0f, 1.6f, 0.9f);
         box.Center = new Vector3(0f, 0.8f, -0.75f);

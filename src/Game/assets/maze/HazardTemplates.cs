@@ -27,7 +27,7 @@ public static class HazardTemplates
 
     static void BuildSaw(SceneObject root, float size)
     {
-        Volume(root, "Gimmick", new Vector3(size, 0.9f, size), 0.45f, PhysicsLayers.Trigger);
+        Volume(root, "Gimmick", new Vector3(size, 0.9f, size), 0.45f, GameLayers.Trigger);
         var saw = root.AddComponent<Saw>();
         WallTemplates.Block(root.Transform, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 0.2f, 0.3f), MazePalette.SawBase);
         var blade = new SceneObject("Blade", root.Transform);
@@ -63,7 +63,7 @@ public static class HazardTemplates
 
     static void BuildPopper(SceneObject root, float size)
     {
-        Volume(root, "Gimmick", new Vector3(size, 0.8f, size), 0.4f, PhysicsLayers.Trigger);
+        Volume(root, "Gimmick", new Vector3(size, 0.8f, size), 0.4f, GameLayers.Trigger);
         var popper = root.AddComponent<Bubblepop>();
         var pad = new SceneObject("Pad", root.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
@@ -117,7 +117,7 @@ public static class HazardTemplates
     {
         // The volume reaches below the floor so a player's feet over the hole are inside it.
         // Only the player reacts to the volume; guards find the tile by their own query.
-        Volume(root, "CollapseFloor", new Vector3(size, 0.6f, size), 0.1f, CrowdLayers.LeaderSensor);
+        Volume(root, "CollapseFloor", new Vector3(size, 0.6f, size), 0.1f, GameLayers.LeaderSensor);
         var floor = root.AddComponent<CollapseFloor>();
 
         var tiles = new SceneObject("Tiles", root.Transform);
@@ -129,7 +129,7 @@ public static class HazardTemplates
             {
                 var centre = new Vector3(-size * 0.5f + w * (i + 0.5f), 0.04f, -size * 0.5f + w * (j + 0.5f));
                 var tile = WallTemplates.Block(tiles.Transform, $"Tile_{i}_{j}", centre, new Vector3(w - 0.04f, 0.06f, w - 0.04f), (i + j) % 2 == 0 ? MazePalette.CollapseTile : MazePalette.CollapseCrack);
-                tile.Layer = PhysicsLayers.Fragment;
+                tile.Layer = GameLayers.Fragment;
                 var hull = tile.AddComponent<MeshCollider>();
                 hull.Points = s_unitCube;
                 hull.Enabled = false;

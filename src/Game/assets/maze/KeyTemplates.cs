@@ -15,7 +15,7 @@ public static class KeyTemplates
     static void BuildStageKey(SceneObject root, float size)
     {
         root.Tag = "GoalKey";
-        root.Layer = CrowdLayers.LeaderSensor;
+        root.Layer = GameLayers.LeaderSensor;
         var volume = root.AddComponent<BoxCollider>();
         volume.Size = new Vector3(1.2f * size, 1.6f, 1.2f * size);
         volume.Center = new Vector3(0f, 0.8f, 0f);

@@ -40,7 +40,7 @@ public static class RagdollTemplates
     static Rigidbody Bone(Transform? part, Vector3 centre, Vector3 size, Rigidbody? parent, float swing)
     {
         var obj = part?.SceneObject ?? throw new InvalidOperationException("The character figure has lost one of its parts; the ragdoll needs Body, Head, ArmL, ArmR, LegL and LegR.");
-        obj.Layer = PhysicsLayers.Fragment;
+        obj.Layer = GameLayers.Fragment;
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

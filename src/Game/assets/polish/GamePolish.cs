@@ -33,6 +33,7 @@ public static class GamePolish
 
         var balloons = root.AddComponent<BalloonReadability>();
         balloons._referenceDistance = follow.FollowOffset.Length();
+        root.AddComponent<DarkRoomBalloons>();
         root.AddComponent<BalloonLayout>()._player = player;
 
         var feedback = new SceneObject("Feedback", root.Transform).AddComponent<PlayFeedback>();

@@ -33,7 +33,7 @@ public static partial class StageBuilder
     /// and the spot the player dances on.</summary>
     static void BuildGoal(SceneObject root, GoalLayout goal, StageData data)
     {
-        var obj = new SceneObject("Goal", root.Transform) { Tag = "Goal", Layer = CrowdLayers.LeaderSensor };
+        var obj = new SceneObject("Goal", root.Transform) { Tag = "Goal", Layer = GameLayers.LeaderSensor };
         obj.Transform.Position = goal.Position;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.4f, 2f, 2.4f);

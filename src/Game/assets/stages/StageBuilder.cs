@@ -29,7 +29,7 @@ public static partial class StageBuilder
 
     static void Build(SceneObject root, StageLayout layout)
     {
-        CrowdLayers.Configure();
+        GameLayers.Configure();
         root.AddComponent<StageLayoutHolder>().Layout = layout;
         var data = root.AddComponent<StageData>();
         var roomGroup = Group(root, "Rooms");
@@ -89,7 +89,7 @@ public static partial class StageBuilder
         var obj = new SceneObject($"Room_{room.Id}", parent);
         obj.Transform.Position = room.Centre;
 
-        var floor = new SceneObject("Floor", obj.Transform) { Layer = PhysicsLayers.Environment };
+        var floor = new SceneObject("Floor", obj.Transform) { Layer = GameLayers.Environment };
         // The engine's hexagon has a corner on +Z; rooms have a side there.
         floor.Transform.LocalRotation = Yaw(30f);
         floor.Transform.LocalScale = new Vector3(HexGrid.Circumradius, 1f, HexGrid.Circumradius);
@@ -97,12 +97,12 @@ public static partial class StageBuilder
         r.Mesh = Meshes.HexFloor;
         r.SharedMaterial = FloorMaterial(room.Tint);
         // A thin solid slab for fragments to land on; characters glide just above it.
-        var slab = new SceneObject("Slab", obj.Transform) { Layer = PhysicsLayers.Environment };
+        var slab = new SceneObject("Slab", obj.Transform) { Layer = GameLayers.Environment };
         slab.AddComponent<MeshCollider>().Points = s_hexSlab.Value;
 
         // The floor volume sits two levels below the room so the room is its grandparent.
         var floorCol = new SceneObject("FloorCol", obj.Transform);
-        var volume = new SceneObject("FloorVolume", floorCol.Transform) { Tag = "Floor", Layer = CrowdLayers.LeaderSensor };
+        var volume = new SceneObject("FloorVolume", floorCol.Transform) { Tag = "Floor", Layer = GameLayers.LeaderSensor };
         var hull = volume.AddComponent<MeshCollider>();
         hull.Points = s_hexPrism.Value;
         hull.IsTrigger = true;
@@ -163,7 +163,7 @@ public static partial class StageBuilder
 
     static SceneObject Segment(Transform side, string name, float x, float width)
     {
-        var seg = new SceneObject(name, side) { Tag = "DoorWall", Layer = PhysicsLayers.Environment };
+        var seg = new SceneObject(name, side) { Tag = "DoorWall", Layer = GameLayers.Environment };
         seg.Transform.LocalPosition = new Vector3(x, 0f, 0f);
         var box = seg.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, StageMetrics.WallHeight, StageMetrics.WallThickness);

@@ -1,4 +1,5 @@
 using System.Text;
+using HexCrowd.Platform;
 
 namespace HexCrowd.Game;
 
@@ -21,7 +22,9 @@ public static class StageProof
 
     public const string FileName = "generated.json";
 
-    public static ProvenStage Prove(int seed, int difficulty, string? scratchFolder = null)
+    /// <param name="maxThreads">How many bot plays may run at once (see
+    /// <see cref="Prove(string, IReadOnlyList{int}, int, string)"/>); 0 plays every bot seed at once.</param>
+    public static ProvenStage Prove(int seed, int difficulty, string? scratchFolder = null, int maxThreads = 0)
     {
         string folder = scratchFolder ?? Path.Combine(Path.GetTempPath(), $"hexcrowd-generate-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
@@ -38,7 +41,7 @@ public static class StageProof
                     continue;
                 }
 
-                var clears = PlayAll(text, folder);
+                var clears = Prove(text, BotSeeds, maxThreads, Path.Combine(folder, $"attempt-{attempt + 1}"));
                 if (clears.All(c => c.Cleared))
                 {
                     return new ProvenStage(text, attempt, clears);
@@ -59,22 +62,74 @@ public static class StageProof
             $"no layout of seed {seed} at difficulty {difficulty} was cleared by the bot in {MaxAttempts} attempts ({string.Join("; ", failures.Take(3))})");
     }
 
-    /// <summary>The bot's outcome for each bot seed, stopping at the first loss.</summary>
-    static List<StageOutcome> PlayAll(string text, string folder)
+    /// <summary>
+    /// The bot's outcome for each of <paramref name="botSeeds"/> on the stage text, in seed order and
+    /// ending at the first loss. Up to <paramref name="maxThreads"/> plays run at once (0 = one per
+    /// seed, at most one per core), each in a world of its own that keeps to one thread; a play
+    /// never depends on the others, so the outcomes are the same whatever the thread count. Seeds
+    /// after a loss are not started. The caller's own world (its scene, clock, random state and
+    /// data folder) is left as it was. Every play gets its own folder under
+    /// <paramref name="scratchFolder"/> (a temporary one, removed afterwards, when none is given).
+    /// </summary>
+    public static IReadOnlyList<StageOutcome> Prove(string stageText, IReadOnlyList<int> botSeeds, int maxThreads = 0, string? scratchFolder = null)
     {
-        var outcomes = new List<StageOutcome>();
-        foreach (int botSeed in BotSeeds)
+        ArgumentNullException.ThrowIfNull(stageText);
+        ArgumentNullException.ThrowIfNull(botSeeds);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxThreads);
+        string folder = scratchFolder ?? Path.Combine(Path.GetTempPath(), $"hexcrowd-prove-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        int threads = Math.Min(botSeeds.Count, maxThreads > 0 ? maxThreads : Environment.ProcessorCount);
+        var outcomes = new StageOutcome?[botSeeds.Count];
+        int firstLoss = int.MaxValue;
+        try
         {
-            var outcome = Play(text, folder, botSeed);
-            outcomes.Add(outcome);
-            if (!outcome.Cleared)
+            if (threads <= 1)
             {
-                break;
+                // One play after the other on the caller's thread, each still in a world of its own.
+                int workers = WorldContext.Current.Threads;
+                for (int i = 0; i < botSeeds.Count && firstLoss == int.MaxValue; i++)
+                {
+                    outcomes[i] = PlayIsolated(stageText, folder, botSeeds[i], workers);
+                    if (!outcomes[i]!.Cleared)
+                    {
+                        firstLoss = i;
+                    }
+                }
+            }
+            else
+            {
+                Parallel.For(0, botSeeds.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+                {
+                    if (i > Volatile.Read(ref firstLoss))
+                    {
+                        return;
+                    }
+
+                    var outcome = PlayIsolated(stageText, folder, botSeeds[i], workers: 1);
+                    outcomes[i] = outcome;
+                    if (!outcome.Cleared)
+                    {
+                        int seen;
+                        while (i < (seen = Volatile.Read(ref firstLoss)) && Interlocked.CompareExchange(ref firstLoss, i, seen) != seen)
+                        {
+                        }
+                    }
+                });
+            }
+        }
+        finally
+        {
+            if (scratchFolder is null)
+            {
+                TryDelete(folder);
             }
         }
 
-        return outcomes;
+        int count = firstLoss == int.MaxValue ? botSeeds.Count : firstLoss + 1;
+        return [.. outcomes.Take(count).Select(o => o!)];
     }
+
+    static StageOutcome PlayIsolated(string text, string folder, int botSeed, int workers) =>
+        WorldContext.RunIsolated(() => Play(text, Path.Combine(folder, $"bot-{botSeed}"), botSeed), workers);
 
     /// <summary>The bot plays the stage text once, headless, from a one-stage catalogue in <paramref name="folder"/>.</summary>
     public static StageOutcome Play(string text, string folder, int botSeed)

@@ -8,7 +8,7 @@ public static class CharacterBody
 {
     public static (Rigidbody Body, CapsuleCollider Collider) Add(SceneObject root, float radius, float height)
     {
-        root.Layer = PhysicsLayers.Character;
+        root.Layer = GameLayers.Character;
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.FreezeRotation = true;

@@ -53,7 +53,7 @@ public static class CrowdTemplates
     /// figure in one instanced batch, not a rigid body with a figure of its own.</summary>
     static CrowdAgent CrowdMemberBody(SceneObject root, Color tint)
     {
-        root.Layer = PhysicsLayers.Character;
+        root.Layer = GameLayers.Character;
         var agent = root.AddComponent<CrowdAgent>();
         agent.Radius = MemberRadius;
         agent.Height = 1.0f;
@@ -68,9 +68,9 @@ public static class CrowdTemplates
     static void BuildPlayer(SceneObject root)
     {
         root.Tag = "Player";
-        CrowdLayers.Configure();
+        GameLayers.Configure();
         var (body, capsule) = CharacterBody.Add(root, 0.3f, 1.1f);
-        root.Layer = CrowdLayers.Leader;
+        root.Layer = GameLayers.Leader;
         root.AddComponent<CrowdLeader>().Radius = 0.3f;
         root.AddComponent<BlobShadow>().Radius = 0.4f;
         var model = CharacterFigure.Build(Pivot(root.Transform), Palette.Crowd, 1.15f);

@@ -26,7 +26,7 @@ public static class WallTemplates
     static Wall Common(SceneObject root, float width, float depth, out SceneObject wallModel)
     {
         root.Tag = "Wall";
-        root.Layer = PhysicsLayers.Environment;
+        root.Layer = GameLayers.Environment;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, Height, depth);
         box.Center = new Vector3(0f, Height * 0.5f, 0f);
@@ -41,7 +41,7 @@ public static class WallTemplates
     {
         var wall = Common(root, width, GateDepth, out var wallModel);
         wall._wallCollider!.IsTrigger = true;
-        root.Layer = CrowdLayers.LeaderSensor;
+        root.Layer = GameLayers.LeaderSensor;
         Block(wallModel.Transform, "Block", new Vector3(0f, Height * 0.5f, 0f), new Vector3(width, Height, Thickness), Palette.Wall);
         wall.isDestroyEnable = true;
         wall._wallCalcOparation = operation;
@@ -66,7 +66,7 @@ public static class WallTemplates
     {
         var wall = Common(root, width, GateDepth, out var wallModel);
         wall._wallCollider!.IsTrigger = true;
-        root.Layer = CrowdLayers.LeaderSensor;
+        root.Layer = GameLayers.LeaderSensor;
         wall.isDestroyEnable = true;
         wall._enableDestroyWallMat = Palette.Breakable;
         wall._enableDestroyWallAlphaMat = Palette.BreakableFade;
@@ -82,7 +82,7 @@ public static class WallTemplates
             {
                 var centre = new Vector3(-width * 0.5f + w * (c + 0.5f), h * (r + 0.5f), 0f);
                 var brick = Block(wallModel.Transform, $"Brick_{r}_{c}", centre, new Vector3(w - 0.03f, h - 0.03f, Thickness), Palette.Breakable);
-                brick.Layer = PhysicsLayers.Fragment;
+                brick.Layer = GameLayers.Fragment;
                 var hull = brick.AddComponent<MeshCollider>();
                 hull.Points = s_unitCubeCorners;
                 hull.Enabled = false;

@@ -11,7 +11,7 @@ public class RagdollTests
     [InlineData(CharacterAnimations.Attack, CharacterAnimations.Idol)]   // no trigger: the template's own start
     public void A_dead_player_turns_into_a_ragdoll_in_the_same_motion_that_goes_limp_a_fifth_of_a_second_later(string motion, string ragdollState)
     {
-        var s = new LayoutStage(LayoutStage.OneRoom());
+        var s = GameRig.StageAlone(GameRig.OneRoom());
         s.Host.Step(1);
         s.Player._animator!.Play(motion);
         s.Player.SetDamage(1);
@@ -54,7 +54,7 @@ public class RagdollTests
     [InlineData(0.6f, 0.8f)]
     public void The_ragdoll_falls_facing_the_way_the_player_ran(float x, float z)
     {
-        var s = new LayoutStage(LayoutStage.OneRoom());
+        var s = GameRig.StageAlone(GameRig.OneRoom());
         s.Player.MoveInput = new Vector2(x, z);
         s.Host.Step(5);
         var facing = s.Player.Facing.Forward;

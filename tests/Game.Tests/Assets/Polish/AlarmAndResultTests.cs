@@ -9,7 +9,7 @@ public class AlarmAndResultTests
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         rig.ToPlay();
         var flash = rig.Host.Scene.FindFirstObjectOfType<AlarmFlash>()!;
         rig.Step(4);
@@ -58,7 +58,7 @@ public class AlarmAndResultTests
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         rig.ToPlay();
         rig.Goal();
         var stars = rig.Scene.Result._starRef!;

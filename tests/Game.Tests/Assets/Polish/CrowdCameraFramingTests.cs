@@ -40,7 +40,7 @@ public class CrowdCameraFramingTests
     [Fact]
     public void The_camera_pulls_back_smoothly_for_a_big_crowd_and_comes_back_when_it_is_gone()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(), frameDelta: GameRig.DisplayFrame);
         var offset = new Vector3(0f, 14f, -10f);
         var follow = new SceneObject("Follow").AddComponent<VirtualCamera>();
         follow.Follow = s.Player.Transform;
@@ -90,7 +90,7 @@ public class CrowdCameraFramingTests
         Assert.Equal(offset, follow.FollowOffset);
     }
 
-    static List<Friend> Join(LayoutStage s, int n)
+    static List<Friend> Join(GameRig s, int n)
     {
         var friends = new List<Friend>();
         for (int i = 0; i < n; i++)

@@ -10,7 +10,7 @@ public class CrowdJoinSoundTests
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
-        var s = new LayoutStage(LayoutStage.OneRoom(), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(), frameDelta: GameRig.DisplayFrame);
         var sound = new SceneObject("JoinSounds").AddComponent<CrowdJoinSound>();
         sound._player = s.Player;
         sound._sources = [sound.SceneObject.AddComponent<AudioSource>(), sound.SceneObject.AddComponent<AudioSource>(), sound.SceneObject.AddComponent<AudioSource>()];
@@ -38,7 +38,7 @@ public class CrowdJoinSoundTests
         Assert.Single(backend.Played, v => v.Clip.Name == "coin");
     }
 
-    static void Join(LayoutStage s, int n)
+    static void Join(GameRig s, int n)
     {
         for (int i = 0; i < n; i++)
         {

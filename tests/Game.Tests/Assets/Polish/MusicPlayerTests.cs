@@ -4,15 +4,20 @@ namespace HexCrowd.Game.Tests.Assets.Polish;
 
 public class MusicPlayerTests
 {
+    // Waited for here rather than awaited: the game's world is this thread's, and an await could
+    // go on on another thread, in another world.
+    static void Made(MusicPlayer music) =>
+        Task.WaitAll([.. new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>()]);
+
     [Fact]
-    public async Task The_title_loop_gives_way_to_play_then_to_the_tense_loop_under_the_alarm_and_keeps_going_round()
+    public void The_title_loop_gives_way_to_play_then_to_the_tense_loop_under_the_alarm_and_keeps_going_round()
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
         Audio.Muted = false;
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
-        await Task.WhenAll(new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>());
+        Made(music);
         rig.StepUntil(MainGame.State.Title);
         rig.Step(2);
         Assert.Equal("music_title", music.Playing?.Name);
@@ -20,7 +25,7 @@ public class MusicPlayerTests
         rig.ToPlay();
         rig.Step(2);
         Assert.Equal("music_play", music.Playing?.Name);
-        rig.Step((int)(MusicPlayer.FadeTime / FlowRig.Frame) + 2);
+        rig.Step((int)(MusicPlayer.FadeTime / GameRig.StubFrame) + 2);
         // The title faded out and stopped: only the play loop still sounds.
         Assert.Equal(["music_play"], backend.Played.Where(v => v.Clip.Name.StartsWith("music_", StringComparison.Ordinal) && !v.Stopped && Clock.UnscaledTime < v.StartTime + v.Clip.Length).Select(v => v.Clip.Name));
 
@@ -31,7 +36,7 @@ public class MusicPlayerTests
         // Past the loop's end it starts again.
         var tense = music._tense!;
         int before = backend.Played.Count(v => v.Clip == tense);
-        rig.Step((int)(tense.Length / FlowRig.Frame) + 3);
+        rig.Step((int)(tense.Length / GameRig.StubFrame) + 3);
         Assert.Equal(before + 1, backend.Played.Count(v => v.Clip == tense));
 
         rig.Goal();
@@ -41,19 +46,16 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public async Task Muted_music_starts_nothing_and_comes_back_when_the_sound_does()
+    public void Muted_music_starts_nothing_and_comes_back_when_the_sound_does()
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
         Audio.Muted = true;
         try
         {
-            using var rig = new FlowRig();
+            using var rig = GameRig.Stubs();
             var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
-            if (music._titleMaking is { } making)
-            {
-                await making;
-            }
+            Made(music);
 
             rig.StepUntil(MainGame.State.Title);
             rig.Step(3);
@@ -70,15 +72,15 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public async Task Under_the_pause_the_music_goes_quieter_and_comes_back_on_resume()
+    public void Under_the_pause_the_music_goes_quieter_and_comes_back_on_resume()
     {
         Audio.Backend = new RecordingAudioBackend();
         Audio.Muted = false;
-        using var rig = new FlowRig();
+        using var rig = GameRig.Stubs();
         var music = rig.Host.Scene.FindFirstObjectOfType<MusicPlayer>()!;
-        await Task.WhenAll(new[] { music._titleMaking, music._playMaking, music._tenseMaking }.OfType<Task>());
+        Made(music);
         rig.ToPlay();
-        rig.Step((int)(MusicPlayer.FadeTime / FlowRig.Frame) + 3);
+        rig.Step((int)(MusicPlayer.FadeTime / GameRig.StubFrame) + 3);
         var playing = music._a!.Clip == music._play ? music._a : music._b!;
         Assert.Equal(music._volume, playing.Volume, 3);
 

@@ -12,7 +12,7 @@ public class WallBreakSoundTests
     {
         var backend = new RecordingAudioBackend();
         Audio.Backend = backend;
-        var s = new LayoutStage(LayoutStage.OneRoom($", \"walls\": [{wall}]"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom($", \"walls\": [{wall}]"), frameDelta: GameRig.DisplayFrame);
         var sounds = new SceneObject("WallSounds").AddComponent<WallBreakSound>();
         sounds._source = sounds.SceneObject.AddComponent<AudioSource>();
         sounds._crunch = ClipSynth.Crunch();

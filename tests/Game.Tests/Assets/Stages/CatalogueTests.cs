@@ -22,7 +22,7 @@ public class CatalogueTests
     [MemberData(nameof(ShippedStages.Files), MemberType = typeof(ShippedStages))]
     public void Every_stage_builds_and_starts_the_player_at_the_start_of_room_0_0_out_of_harm(string file)
     {
-        using var rig = new StageRig(file).ToTitle();
+        using var rig = GameRig.Shipped(file).ToTitle();
         var layout = rig.Layout;
         var start = rig.Player.Transform.Position;
 
@@ -43,7 +43,7 @@ public class CatalogueTests
     [MemberData(nameof(ShippedStages.Files), MemberType = typeof(ShippedStages))]
     public void Every_stage_has_its_key_and_goal_reachable_from_the_start_and_a_goal_door_that_matters(string file)
     {
-        using var rig = new StageRig(file).ToTitle();
+        using var rig = GameRig.Shipped(file).ToTitle();
         var layout = rig.Layout;
         var start = rig.Player.Transform.Position;
         var path = new List<Vector3>();

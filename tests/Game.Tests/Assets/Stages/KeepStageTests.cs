@@ -5,7 +5,7 @@ namespace HexCrowd.Game.Tests.Assets.Stages;
 /// <summary>The shipped stage that puts every maze piece together.</summary>
 public class KeepStageTests
 {
-    static LayoutStage Keep() => new(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "stages", "stage30.json")));
+    static GameRig Keep() => GameRig.StageAlone(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "stages", "stage30.json")));
 
     [Fact]
     public void The_keep_holds_every_piece_and_its_moat_patrol_breaks_the_tile_and_drops_into_the_water()

@@ -8,7 +8,7 @@ public class PlaythroughTests
     [Fact]
     public void Breakable_walls_burst_on_the_way_and_the_solid_ones_stand()
     {
-        using var rig = new StageRig("stage07.json").ToPlay();
+        using var rig = GameRig.Shipped("stage07.json").ToPlay();
 
         bool cleared = rig.Clear(
             rig.In("start", 0, 2.2f),
@@ -27,7 +27,7 @@ public class PlaythroughTests
     [Fact]
     public void Saws_cost_the_crowd_on_touch_and_poppers_only_pop()
     {
-        using var rig = new StageRig("stage08.json").ToPlay();
+        using var rig = GameRig.Shipped("stage08.json").ToPlay();
 
         bool cleared = rig.Clear(
             rig.In("start", -2.5f, 1),
@@ -53,7 +53,7 @@ public class PlaythroughTests
     [Fact]
     public void A_guard_that_chases_over_the_cracked_tiles_falls_and_the_player_crosses_on_a_whole_one()
     {
-        using var rig = new StageRig("stage09.json").ToPlay();
+        using var rig = GameRig.Shipped("stage09.json").ToPlay();
         var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
         var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
 
@@ -71,7 +71,7 @@ public class PlaythroughTests
     [Fact]
     public void The_arena_crowd_falls_only_to_the_crowd_gathered_on_the_way()
     {
-        using var rig = new StageRig("stage10.json").ToPlay();
+        using var rig = GameRig.Shipped("stage10.json").ToPlay();
 
         bool cleared = rig.Clear(
             rig.In("start", 1.5f, 2),
@@ -91,7 +91,7 @@ public class PlaythroughTests
     [Fact]
     public void The_arena_crowd_beats_a_player_who_leaves_followers_behind()
     {
-        using var rig = new StageRig("stage10.json").ToPlay();
+        using var rig = GameRig.Shipped("stage10.json").ToPlay();
 
         rig.Walk(rig.In("start", 1.5f, 2));
         rig.Walk(rig.In("east", -2.5f, -1.5f));
@@ -106,26 +106,42 @@ public class PlaythroughTests
         Assert.True(rig.Player.IsGameOver());
     }
 
-    [Fact]
-    public void The_times_five_gate_makes_a_crowd_big_enough_for_fifty_five_reds()
+    [Theory]
+    [InlineData("right", 1, true)]
+    [InlineData("left", -1, false)]
+    public void The_times_five_gate_pays_for_the_side_rooms_and_only_the_times_two_road_wins_the_court(string road, int side, bool wins)
     {
-        using var rig = new StageRig("stage12.json").ToPlay();
+        using var rig = GameRig.Shipped("stage12.json").ToPlay();
 
-        Assert.True(rig.Walk(rig.In("start", 0, 2)));
-        Assert.True(rig.Walk(rig.In("fork", 0, -1)));
+        foreach (var p in new[] { rig.In("start", 0, 2), rig.In("pen", 0.5f, 0), rig.In("start", 0, 2), rig.In("shed", -0.5f, 0), rig.In("start", 0, 3), rig.In("fork", 0, -1) })
+        {
+            Assert.True(rig.Walk(p), $"did not reach {p}");
+        }
+
+        int brought = rig.Player.GetPlayerAndFriendNum();
         Assert.True(rig.Walk(rig.In("east", -2.5f, -1.5f)));
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 70, 75);
-        bool cleared = rig.Clear(rig.In("east", -2.5f, 1.5f), rig.In("plaza", 0, 0), rig.In("field", 0, -1), rig.In("field", 0, 3));
+        Assert.Equal(brought * 5, rig.Player.GetPlayerAndFriendNum());
+        Assert.True(rig.Walk(rig.In("east", -2.5f, 1.5f)));
+        Assert.True(rig.Walk(rig.In("plaza", 0, 0)));
+        Assert.True(rig.Walk(rig.In("field", 0, -1)));
+        Assert.True(rig.Walk(rig.In("field", 0, 3)));
+        Assert.True(rig.Walk(rig.In("ring", 0, 0)));
+        int beforeGate = rig.Player.GetPlayerAndFriendNum();
+        Assert.True(rig.Walk(rig.In(road, -2.5f * side, -1.5f)));
+        Assert.Equal(wins ? beforeGate * 2 : beforeGate + 10, rig.Player.GetPlayerAndFriendNum());
+        Assert.True(rig.Walk(rig.In(road, -2.5f * side, 1.5f)));
+        rig.Walk(rig.In("court", 0, -2));
+        rig.Walk(rig.Layout.Goal.Position);
+        rig.Release();
 
-        Assert.True(cleared);
-        // Seventy-odd against fifty-five, one for one: about fifteen walk on.
-        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 10, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
+        // The court's red crowd holds the doorway: twice the crowd gets through it, ten more does not.
+        Assert.Equal(wins, rig.Player.IsGoal() && !rig.Player.IsGameOver());
     }
 
     [Fact]
     public void The_open_doors_lead_round_the_ones_that_stay_shut()
     {
-        using var rig = new StageRig("stage11.json").ToPlay();
+        using var rig = GameRig.Shipped("stage11.json").ToPlay();
         var doors = rig.Stage.GetComponentsInChildrenList<Door>();
 
         // The start's north door refuses; the north-east one swings.
@@ -149,7 +165,7 @@ public class PlaythroughTests
     [Fact]
     public void The_goal_door_holds_until_the_key_is_brought()
     {
-        using var rig = new StageRig("stage13.json").ToPlay();
+        using var rig = GameRig.Shipped("stage13.json").ToPlay();
         var goalDoor = rig.Stage.GetComponentsInChildrenList<Door>().Single(d => d.IsGoalDoor);
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
@@ -173,7 +189,7 @@ public class PlaythroughTests
     [Fact]
     public void A_walk_into_the_guards_back_stuns_it_and_the_way_past_it_is_free()
     {
-        using var rig = new StageRig("stage14.json").ToPlay();
+        using var rig = GameRig.Shipped("stage14.json").ToPlay();
         var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
 
         Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
@@ -191,9 +207,9 @@ public class PlaythroughTests
     [Fact]
     public void The_patrol_corridor_is_crossed_behind_each_guards_back_and_the_key_opens_the_way_out()
     {
-        using var rig = new StageRig("stage15.json").ToPlay();
+        using var rig = GameRig.Shipped("stage15.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
-        string[] corridor = ["c1", "c2", "c3"];
+        string[] corridor = ["c1", "c2", "c3", "c4"];
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
         Assert.True(rig.Walk(rig.In("start", 0, 3.5f)));
@@ -211,19 +227,31 @@ public class PlaythroughTests
         Assert.All(guards, g => Assert.False(g.IsPlayerTracking, $"guard at {g.Transform.Position} tracks; player at {rig.Player.Transform.Position}"));
         Assert.True(rig.Clear(rig.In("vault", 0, -2), rig.In("vault", 1.5f, 1.5f), rig.In("vault", 3.4f, 2)));
         Assert.True(rig.Scene.StageMng.IsGetGoalKey);
+        // Nine, five, four and the player doubled: the side rooms' blocks were left behind.
         Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 34, 38);
     }
 
     [Fact]
-    public void The_turning_guards_are_passed_by_stunning_the_middle_one_and_crossing_while_the_corners_look_away()
+    public void The_turning_guards_are_passed_while_they_look_away_and_the_middle_one_is_stunned_from_behind()
     {
-        using var rig = new StageRig("stage16.json").ToPlay();
+        using var rig = GameRig.Shipped("stage16.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
-        var (middle, west, east) = (guards[0], guards[1], guards[2]);
+        var (ante, middle, west, east, chapel) = (guards[0], guards[1], guards[2], guards[3], guards[4]);
         static bool Faces(Enemy g, float x, float z) => g.CurrentState == Enemy.State.Idle && g.Transform.Forward.X * x + g.Transform.Forward.Z * z > 0.99f;
 
         Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
         Assert.True(rig.Walk(rig.In("start", 0, 3.5f)));
+        // It turns clockwise: once it faces north, three quarters pass before it looks west.
+        Assert.True(rig.WaitUntil(() => Faces(ante, 0, 1)), "the antechamber guard never faced north");
+        Assert.True(rig.Walk(rig.In("ante", -2.5f, -2.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("gallery", 0, 0)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("gallery", 2.5f, 1.5f)), Where(rig, guards));
+        // Out to the way on while it looks anywhere but north.
+        Assert.True(rig.WaitUntil(() => Faces(ante, 1, 0)), "the antechamber guard never faced east");
+        Assert.True(rig.Walk(rig.In("ante", -1.5f, 3.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("ante", 0, 4.5f)), Where(rig, guards));
+        Assert.False(ante.IsPlayerTracking, Where(rig, guards));
+
         Assert.True(rig.WaitUntil(() => Faces(middle, 0, 1)), "the middle guard never faced north");
         Assert.True(rig.Walk(rig.In("hall", 0, -2.3f), reach: 0.3f));
         rig.Host.StepSeconds(0.8f);
@@ -234,36 +262,57 @@ public class PlaythroughTests
         Assert.True(rig.WaitUntil(() => Faces(west, -1, 0) && Faces(east, 1, 0), 400), "the corner guards never both faced the walls");
         Assert.True(rig.Walk(rig.In("hall", 0.6f, 4.6f)));
 
+        // The chapel guard looks down the way one quarter in four: gather the block by the west
+        // corner, out of its reach, and cross after it has looked north.
+        Assert.True(rig.Walk(rig.In("chapel", -3.5f, -0.5f)), Where(rig, guards));
+        Assert.True(rig.WaitUntil(() => Faces(chapel, 0, 1)), "the chapel guard never faced north; " + Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("chapel", 0, 4.5f)), Where(rig, guards));
+
         Assert.All(guards, g => Assert.False(g.IsPlayerTracking, $"guard at {g.Transform.Position} tracks; player at {rig.Player.Transform.Position}"));
         Assert.True(rig.Clear(rig.In("vault", -1.5f, 0), rig.In("vault", 2.2f, 1.6f), rig.In("vault", 3.4f, 2)));
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 17, 19);
+        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 40, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
     }
 
     [Fact]
-    public void The_guard_that_chases_the_player_onto_the_bridge_breaks_it_and_falls()
+    public void Each_guard_that_chases_the_player_onto_a_bridge_breaks_it_and_falls()
     {
-        using var rig = new StageRig("stage17.json").ToPlay();
-        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        using var rig = GameRig.Shipped("stage17.json").ToPlay();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
         var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("yard", 2.5f, 0)));
+        Assert.True(rig.Walk(rig.In("shed", 1, -0.5f)));
         Assert.True(rig.Walk(rig.In("guardroom", -2.5f, -1)));
-        Assert.True(rig.Walk(rig.In("guardroom", 0, 4)));
-        Assert.True(guard.IsPlayerTracking, "the guard by the bridge did not see the player");
-        Assert.True(rig.Walk(rig.In("bridge", 0, 1)), $"caught on the way to the bridge: guard {guard.CurrentState} at {guard.Transform.Position}, player {rig.Player.Transform.Position} crowd {rig.Player.GetPlayerAndFriendNum()} over {rig.Player.IsGameOver()}");
-        rig.WaitUntil(() => guard.CurrentState == Enemy.State.Fall, 120);
+        (string Room, string Bridge, string After)[] legs = [("guardroom", "bridge", "hold"), ("watch", "bridge2", "vault")];
+        for (int i = 0; i < legs.Length; i++)
+        {
+            var (room, bridge, after) = legs[i];
+            var guard = guards[i];
+            Assert.True(rig.Walk(rig.In(room, 0, 4)), Where(rig, guards));
+            Assert.True(guard.IsPlayerTracking, $"the guard by {bridge} did not see the player");
+            Assert.True(rig.Walk(rig.In(bridge, 0, 1)), Where(rig, guards));
+            rig.WaitUntil(() => guard.CurrentState == Enemy.State.Fall, 120);
+            Assert.Equal(Enemy.State.Fall, guard.CurrentState);
+            Assert.True(rig.Walk(rig.In(bridge, 0, 4)), Where(rig, guards));
+            Assert.True(rig.Walk(rig.In(after, 2, -1)), Where(rig, guards));
+            if (after == "hold")
+            {
+                Assert.True(rig.Walk(rig.In("hold", -2, -1)), Where(rig, guards));
+                Assert.True(rig.Walk(rig.In("den", -1, -0.5f)), Where(rig, guards));
+            }
+        }
 
-        Assert.Equal(Enemy.State.Fall, guard.CurrentState);
-        Assert.Single(tiles, t => t.IsCollapse);
-        Assert.True(rig.Clear(rig.In("bridge", 0, 4), rig.In("vault", 2, -1), rig.In("vault", -1, 1.5f), rig.In("vault", -3.4f, 2)));
-        // The members that stood on the tile went down with the guard; the rest walk on.
+        Assert.Equal(2, tiles.Count(t => t.IsCollapse));
+        Assert.True(rig.Clear(rig.In("vault", -1, 1.5f), rig.In("vault", -3.4f, 2)));
+        // The members that stood on the tiles went down with the guards; the rest walk on.
         Assert.True(rig.Player.GetPlayerAndFriendNum() > 10, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
     }
 
     [Fact]
     public void The_saw_mill_is_won_on_the_times_three_road()
     {
-        using var rig = new StageRig("stage18.json").ToPlay();
+        using var rig = GameRig.Shipped("stage18.json").ToPlay();
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
         Assert.True(rig.Walk(rig.In("start", 3.2f, 1.8f)));
@@ -287,11 +336,11 @@ public class PlaythroughTests
     }
 
     [Fact]
-    public void The_guard_house_is_cleared_behind_the_pacer_through_the_court_and_past_the_keys_keeper()
+    public void The_guard_house_is_cleared_behind_the_pacers_through_the_court_and_past_the_keys_keeper()
     {
-        using var rig = new StageRig("stage19.json").ToPlay();
+        using var rig = GameRig.Shipped("stage19.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
-        var (pacer, keeper) = (guards[0], guards[1]);
+        var (pacer, keeper, armourer) = (guards[0], guards[1], guards[2]);
         float middle = rig.In("hall", 0, 0).X;
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)), Where(rig, guards));
@@ -302,8 +351,20 @@ public class PlaythroughTests
         Assert.True(rig.Walk(rig.In("hall", 3.4f, 2.2f)), Where(rig, guards));
         Assert.True(rig.Walk(rig.In("wing", -2.5f, -1.5f)), Where(rig, guards));
         Assert.True(rig.Walk(rig.In("wing", 0, -0.5f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("barracks", -0.5f, 0)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("wing", 0, 2)), Where(rig, guards));
         Assert.True(rig.Walk(rig.In("court", 0, -2)), Where(rig, guards));
-        Assert.True(rig.Walk(rig.In("court", -3.4f, 2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, 1)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("mess", -0.5f, 0)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, 3.5f)), Where(rig, guards));
+        // Over the armoury pacer's beat behind its back, through the screens' gap, out north-west.
+        float armoury = rig.In("armoury", 0, 0).X;
+        Assert.True(rig.WaitUntil(() => armourer.Transform.Position.X > armoury + 1f && armourer.Transform.Forward.X > 0.7f), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("armoury", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("armoury", 0, 2.3f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("armoury", -3.4f, 2.2f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("store", -2.5f, 0)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("store", 0, 4)), Where(rig, guards));
         Assert.True(rig.Walk(rig.In("vault", 3.4f, -2)), Where(rig, guards));
         // Into its back: the attack starts on contact and pulls the player onto the guard.
         rig.Walk(rig.In("vault", 1.9f, 0), reach: 0.3f, maxFrames: 120);
@@ -320,7 +381,7 @@ public class PlaythroughTests
     [Fact]
     public void The_long_way_home_is_played_through_every_piece_to_the_goal()
     {
-        using var rig = new StageRig("stage20.json").ToPlay();
+        using var rig = GameRig.Shipped("stage20.json").ToPlay();
         var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
         var (pacer, watcher) = (guards[0], guards[1]);
         float middle = rig.In("corridor", 0, 0).X;
@@ -356,7 +417,7 @@ public class PlaythroughTests
     [InlineData("west", -1, false)]
     public void The_crowd_ladder_is_climbed_only_by_the_times_two_road(string road, int side, bool wins)
     {
-        using var rig = new StageRig("stage22.json").ToPlay();
+        using var rig = GameRig.Shipped("stage22.json").ToPlay();
 
         foreach (var p in new[] { rig.In("start", 0, 2), rig.In("rung1", 0, -2), rig.In("rung1", 0, 2.5f), rig.In("rung2", 0, -2), rig.In("rung2", 1.5f * side, 1) })
         {
@@ -373,6 +434,6 @@ public class PlaythroughTests
         Assert.Equal(wins, rig.Player.IsGoal() && !rig.Player.IsGameOver());
     }
 
-    static string Where(StageRig rig, IEnumerable<Enemy> guards) =>
+    static string Where(GameRig rig, IEnumerable<Enemy> guards) =>
         $"player {rig.Player.Transform.Position}, crowd {rig.Player.GetPlayerAndFriendNum()}, {(rig.Player.IsGameOver() ? "game over" : "playing")}; guards {string.Join(", ", guards.Select(g => $"{g.CurrentState} at {g.Transform.Position}"))}";
 }

@@ -11,7 +11,7 @@ public class ShippedStageWalkTests
     [Fact]
     public void Stage_1_is_cleared_by_gathering_and_both_gates_to_the_goal()
     {
-        var s = new LayoutStage(StageText("stage01.json"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(StageText("stage01.json"), frameDelta: GameRig.DisplayFrame);
         var hall = s.Layout.Rooms[1].Centre;
         var gates = s.Stage.GetComponentsInChildrenList<Wall>();
 
@@ -39,7 +39,7 @@ public class ShippedStageWalkTests
     [InlineData("stage03.json", "-2.5,5.7; 2.5,5.7; 0,8; 0,11; 0,16; 0,19.6; 0,26.5", 7)]
     public void The_other_shipped_stages_are_winnable_with_the_crowd_they_promise(string file, string waypoints, int crowdAtGoal)
     {
-        var s = new LayoutStage(StageText(file), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(StageText(file), frameDelta: GameRig.DisplayFrame);
 
         foreach (var w in waypoints.Split(';'))
         {
@@ -60,16 +60,17 @@ public class ShippedStageWalkTests
     [InlineData("stage03.json")]
     public void Every_shipped_stage_builds_its_rooms_sides_and_goal(string file)
     {
-        var s = new LayoutStage(StageText(file), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(StageText(file), frameDelta: GameRig.DisplayFrame);
 
         var data = s.Stage.GetComponent<StageData>()!;
         Assert.Equal(s.Layout.Goal.Position, data.GoalObj!.Transform.Position);
         Assert.Equal("Goal", data.GoalObj.Tag);
         Assert.Equal(s.Layout.Goal.DancePosition, data.GoalDancePosObj!.Transform.Position);
-        var rooms = s.Stage.Transform.Find("Rooms")!.Children;
+        var rooms = s.All<HexRoom>();
         Assert.Equal(s.Layout.Rooms.Count, rooms.Count);
-        Assert.All(rooms, r => Assert.Equal("Floor", r.Find("FloorCol/FloorVolume")!.SceneObject.Tag));
-        Assert.Equal(s.Layout.Sides.Count, s.Stage.Transform.Find("Sides")!.ChildCount);
+        Assert.Equal(rooms, data.HexRooms!);
+        Assert.All(rooms, r => Assert.Equal("Floor", r._floorColObj!.GetComponentInChildren<Collider>()!.Tag));
+        Assert.Equal(s.Layout.Sides.Count, s.All<DoorWall>().Count);
         Assert.Equal(s.Layout.Followers.Count, s.Stage.GetComponentsInChildrenList<Friend>().Count);
         Assert.Equal(s.Layout.Walls.Count, s.Stage.GetComponentsInChildrenList<Wall>().Count);
     }
