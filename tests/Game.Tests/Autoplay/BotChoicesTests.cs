@@ -49,7 +49,7 @@ public sealed class BotChoicesTests
     [InlineData(100, false)]
     public void A_crowd_of_hundreds_leaves_a_side_room_of_followers_a_small_crowd_fetches(int multiply, bool fetched)
     {
-        using var rig = new BotRig(null, BotRig.Stage("""
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
             "rooms": [
               { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
               { "id": "hub", "hex": [0, 1], "sides": { "n": "doorway", "se": "doorway" } },

@@ -72,7 +72,7 @@ public class CrowdFightTests
     [Fact]
     public void A_fight_of_hundreds_is_quicker_than_one_for_one_and_leaves_the_same_difference()
     {
-        var s = new LayoutStage(LayoutStage.OneRoom(", \"enemyCrowds\": [{\"room\": \"a\", \"at\": [0, 1.5], \"size\": 150}]"), frameDelta: LayoutStage.DisplayFrame);
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"enemyCrowds\": [{\"room\": \"a\", \"at\": [0, 1.5], \"size\": 150}]"), frameDelta: GameRig.DisplayFrame);
         s.GiveFollowers(249);
         var leader = s.Stage.GetComponentInChildren<EnemyGroup>()!;
 
@@ -85,7 +85,7 @@ public class CrowdFightTests
         int enemyFell = leader.EnemyFriendList.Count(m => m.Transform.Position.Y < -0.1f);
         int playerFell = s.Player.FriendList.Count(m => m.Transform.Position.Y < -0.1f);
         Assert.Equal(250 - playerFell - (150 - enemyFell), s.Player.GetPlayerAndFriendNum());
-        float ticks = frames * LayoutStage.DisplayFrame / Clock.FixedStep;
+        float ticks = frames * GameRig.DisplayFrame / Clock.FixedStep;
         Assert.True(ticks < 130f, $"150 points took {ticks} ticks");
     }
 
