@@ -19,6 +19,9 @@ internal static class MenuSceneUI
 
     static readonly Vector2 s_itemSize = new(600f, 118f);
 
+    /// <summary>The stage card's centre in design space.</summary>
+    public static readonly Vector2 StageCardAt = new(130f, -865f);
+
     /// <summary>The title's Stages button, in design space (Endless and Quit are below it).</summary>
     public static readonly Vector2 StagesButtonAt = new(250f, -590f);
 
@@ -207,14 +210,15 @@ internal static class MenuSceneUI
     {
         var canvas = MenuWidgets.Canvas("StageCardCanvas", StageCardOrder);
         var card = canvas.AddComponent<StageCard>();
-        // Outlined words high over the start room, no plate: for its two seconds it hides as little as it can.
+        // Outlined words, no plate, in the band under the joystick and right of the corner map:
+        // behind the player, clear of the gates, balloons and guards ahead and of the alarm's banner.
         var root = RectTransform.Create("StageCard", canvas.Transform);
-        root.SizeDelta = new Vector2(1000f, 200f);
-        root.AnchoredPosition = new Vector2(0f, 640f);
+        root.SizeDelta = new Vector2(640f, 176f);
+        root.AnchoredPosition = StageCardAt;
         card._group = root.SceneObject.AddComponent<CanvasGroup>();
-        card._numberLabel = MenuWidgets.Label(root.Transform, "Number", "", 96f, new Vector2(0f, 40f), MenuWidgets.Focus, 1000f);
+        card._numberLabel = MenuWidgets.Label(root.Transform, "Number", "", 96f, new Vector2(0f, 28f), MenuWidgets.Focus, 640f);
         card._numberLabel.OutlineWidth = 6f;
-        card._nameLabel = MenuWidgets.Label(root.Transform, "Name", "", 62f, new Vector2(0f, -55f), MenuWidgets.Text, 1000f);
+        card._nameLabel = MenuWidgets.Label(root.Transform, "Name", "", 62f, new Vector2(0f, -58f), MenuWidgets.Text, 640f);
         card._nameLabel.OutlineWidth = 4f;
         card._root = root.SceneObject;
         root.SceneObject.SetActive(false);

@@ -151,7 +151,11 @@ public class Door : Behaviour
         }
     }
 
-    public void SetOpenDoorParam() => SetLimits(-90f, 90f);
+    /// <summary>How far an open leaf may be pushed either way. Short of square: the limit gives a few
+    /// degrees under a shove, and past square the leaf folds back against its own wall.</summary>
+    public const float OpenLimit = 84f;
+
+    public void SetOpenDoorParam() => SetLimits(-OpenLimit, OpenLimit);
 
     public void SetCloseDoorParam() => SetLimits(0f, 0f);
 

@@ -16,7 +16,7 @@ public sealed class StageGeneratorTests : IDisposable
     public static TheoryData<int, int> Layouts()
     {
         var data = new TheoryData<int, int>();
-        for (int seed = 1; seed <= 12; seed++)
+        for (int seed = 1; seed <= 20; seed++)
         {
             for (int d = StageGenerator.MinDifficulty; d <= StageGenerator.MaxDifficulty; d++)
             {
@@ -51,6 +51,9 @@ public sealed class StageGeneratorTests : IDisposable
         // The key lies in the room just before the goal door: the alarm it sounds has one room left to catch the player.
         Assert.All(layout.Keys, k => Assert.True(Flat(k.Position, goalDoors[0].Centre) < HexGrid.Circumradius + 2f, $"the key at {k.Position} is far from the goal door"));
         Assert.Contains(layout.Walls, w => w.Kind == WallKind.Gate && w.Operation == Wall.CalcOparation.Multi);
+        // The player has to walk up to the key's wall: no blade stands in its room.
+        RoomLayout RoomOf(Vector3 p) => layout.Rooms.MinBy(r => Flat(r.Centre, p))!;
+        Assert.All(layout.Saws, s => Assert.DoesNotContain(layout.Keys, k => RoomOf(k.Position) == RoomOf(s.Position)));
     }
 
     [Theory]

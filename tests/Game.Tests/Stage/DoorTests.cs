@@ -54,7 +54,7 @@ public class DoorTests
         Assert.Same(MazePalette.DoorOpen, door._doorMesh!.SharedMaterial);
         Assert.False(door._doorHukidasi!._hukidasiNg!.SceneObject.ActiveSelf);
         Assert.True(MathF.Abs(door._doorHinge.Angle) > 20f, $"the leaf only turned {door._doorHinge.Angle}°");
-        Assert.Equal(new JointLimits(-90f, 90f), door._doorHinge.Limits);
+        Assert.Equal(new JointLimits(-Door.OpenLimit, Door.OpenLimit), door._doorHinge.Limits);
     }
 
     [Fact]

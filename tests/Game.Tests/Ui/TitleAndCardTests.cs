@@ -83,4 +83,49 @@ public sealed class TitleAndCardTests
         Assert.False(card.IsShowing, "the card stayed over the result");
         Assert.True(rig.Scene.Player.IsGameOver());
     }
+
+    [Fact]
+    public void The_card_sits_clear_of_the_alarm_banner_the_corner_map_and_the_joystick()
+    {
+        using var rig = GameRig.Halls();
+        rig.ToTitle();
+        rig.Press(KeyCode.Return);
+        rig.Until(() => rig.Game.CurrentState == MainGame.State.Play, "play by key");
+        rig.Step(2);
+        var card = Box(rig.Menus.StageCard._root!);
+        var banner = Box(SingleUIManager.Instance!._emergencyAnimator!.SceneObject);
+        var map = Box(rig.Scene.MiniMap.GetComponentInChildren<RawImage>(true)!.Transform.Parent!.SceneObject);
+        var stick = Box(rig.Scene.JoyStick._stickParentRect!.SceneObject);
+        Assert.True(card.Width > 200f && card.Height > 80f, $"the card is only {card}");
+        // Behind the player, where the view shows where the crowd has been: ahead lie the gates and
+        // balloons it hid before.
+        var player = Camera.Main!.WorldToScreenPoint(rig.PlayerAt);
+        Assert.True(card.MaxY < player.Y, $"the card {card} reaches over the player at {player.Y:F0} px");
+        foreach (var (other, what) in new[] { (banner, "alarm banner"), (map, "corner map"), (stick, "joystick") })
+        {
+            Assert.False(card.Overlaps(other), $"the card {card} covers the {what} {other}");
+        }
+    }
+
+    readonly record struct ScreenBox(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public float Width => MaxX - MinX;
+
+        public float Height => MaxY - MinY;
+
+        public bool Overlaps(ScreenBox o) => MinX < o.MaxX && o.MinX < MaxX && MinY < o.MaxY && o.MinY < MaxY;
+    }
+
+    static ScreenBox Box(SceneObject obj)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        Assert.True(obj.GetComponent<RectTransform>()!.GetScreenCorners(c));
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in c)
+        {
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxX, p.X), MathF.Max(maxY, p.Y));
+        }
+
+        return new ScreenBox(minX, minY, maxX, maxY);
+    }
 }

@@ -62,6 +62,7 @@ public static class DoorTemplates
         var towards = side.InverseTransformPoint(openTowards);
         hinge.Motor = new JointMotor(towards.Z < 0f ? MotorSpeed : -MotorSpeed, MotorForce);
         door._doorHinge = hinge;
+        obj.AddComponent<DoorSwingStop>()._hinge = hinge;
 
         var blocker = new SceneObject("AIBlock", obj.Transform);
         var obstacle = blocker.AddComponent<NavMeshObstacle>();

@@ -30,6 +30,10 @@ public sealed class BalloonLayout : Behaviour
         new(0f, 2.24f), new(1.06f, 2.24f), new(-1.06f, 2.24f), new(0f, -1.12f), new(2.12f, 0f), new(-2.12f, 0f),
     ];
 
+    // The wider grid: half a balloon's width apart across the screen, in rows over and under the head.
+    const int SweepColumns = 12;
+    static readonly float[] s_sweepRows = [0f, -1.12f, 1.12f, -2.24f, 2.24f];
+
     internal Player? _player;
 
     readonly List<Box> _placed = [];
@@ -188,6 +192,43 @@ public sealed class BalloonLayout : Behaviour
         }
 
         slot.Candidate = Math.Max(best, 0);
+        if (bestScore > 0f)
+        {
+            bestCentre = Sweep(anchor, half, screen, bestCentre, bestScore);
+        }
+
+        return bestCentre;
+    }
+
+    /// <summary>When every spot of the short list covers something (balloons crowded onto an edge,
+    /// where the list's spots fold onto one another), the free spot of a wider grid nearest the
+    /// head; failing that, the spot that covers the least.</summary>
+    Vector2 Sweep(Vector2 anchor, Vector2 half, Vector2 screen, Vector2 bestCentre, float bestScore)
+    {
+        var home = Clamp(anchor, half, screen);
+        float bestDistance = float.MaxValue;
+        for (int row = 0; row < s_sweepRows.Length; row++)
+        {
+            for (int col = -SweepColumns; col <= SweepColumns; col++)
+            {
+                var centre = Clamp(home + new Vector2(col * half.X, s_sweepRows[row] * 2f * half.Y), half, screen);
+                var box = new Box(centre, half);
+                float score = 0f;
+                for (int i = 0; i < _placed.Count && score <= bestScore; i++)
+                {
+                    score += box.Overlap(_placed[i]);
+                }
+
+                float distance = Vector2.DistanceSquared(centre, home);
+                if (score < bestScore - 1e-3f || (score <= bestScore && distance < bestDistance))
+                {
+                    bestScore = score;
+                    bestDistance = distance;
+                    bestCentre = centre;
+                }
+            }
+        }
+
         return bestCentre;
     }
 

@@ -253,8 +253,9 @@ public static class StageGenerator
             }
             else
             {
-                // Poppers only pop; a saw costs members, so it stands by a wall away from the road.
-                bool saw = _difficulty >= 3 && Chance(50);
+                // Poppers only pop; a saw costs members, so it stands by a wall away from the road,
+                // and never in the key's room, where the player has to go right up to that wall.
+                bool saw = _difficulty >= 3 && Chance(50) && !calm;
                 int x = Chance(50) ? -36 : 36;
                 _hazards.Add(Inv($"{(saw ? "saw" : "popper")}|{{ \"room\": \"{room.Id}\", \"at\": [{F(x)}, 0.5] }}"));
             }
