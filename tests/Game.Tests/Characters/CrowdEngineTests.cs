@@ -53,12 +53,12 @@ public class CrowdEngineTests
         }
     }
 
-    /// <summary>The first stage with its ×2 gate made ×20, the crowd of two hundred and forty driven
+    /// <summary>The two-gate road with its ×2 gate made ×20, the crowd of two hundred and forty driven
     /// into the goal room's east wall for five seconds: every follower stays inside.</summary>
     [Fact]
     public void A_crowd_of_hundreds_pressed_against_a_wall_stays_inside_and_leaves_the_player_on_the_floor()
     {
-        var text = File.ReadAllText(Path.Combine(StageCatalogue.DefaultFolder, "stage01.json"))
+        var text = TwoGateRoad.Layout
             .Replace("\"op\": \"multi\", \"value\": 2,", "\"op\": \"multi\", \"value\": 20,");
         var s = GameRig.StageAlone(text, frameDelta: GameRig.DisplayFrame);
         var goalRoom = s.Layout.Rooms.Single(r => r.Id == "goal").Centre;

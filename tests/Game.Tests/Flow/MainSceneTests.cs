@@ -41,14 +41,27 @@ public sealed class MainSceneTests
         Assert.True(host.StepUntil(() => scene.Game.CurrentState == MainGame.State.Title, 200));
         Assert.True(scene.Attribution.Client.IsStarted);
 
-        // Steer north, the way the first stage leads: finger down, then drag straight up.
+        // Steer up the first stage's road: finger down, then drag towards each room's centre in
+        // turn (neighbouring centres line up through the doorway between them).
+        (int Q, int R)[] road = [(0, 1), (0, 2), (-1, 3), (-1, 4), (0, 4), (1, 4), (1, 5), (0, 6), (0, 7)];
+        int next = 0;
         var down = new Vector2(540f, 700f);
         host.TouchDown(down);
         host.Step();
         host.TouchMove(down + new Vector2(0f, 150f));
         Assert.True(host.StepUntil(() => scene.Game.CurrentState == MainGame.State.Play, 5));
-        Assert.True(host.StepUntil(() => scene.Game.CurrentState != MainGame.State.Play, 30 * 30),
-            $"the player never reached the goal; it stands at {scene.Player.Transform.Position}");
+        Assert.True(host.StepUntil(() =>
+        {
+            var to = HexGrid.RoomCentre(road[next].Q, road[next].R) - scene.Player.Transform.Position;
+            var flat = new Vector2(to.X, to.Z);
+            if (flat.Length() < 0.5f && next < road.Length - 1)
+            {
+                next++;
+            }
+
+            host.TouchMove(down + (Vector2.Normalize(flat) * 150f));
+            return scene.Game.CurrentState != MainGame.State.Play;
+        }, 60 * 30), $"the player never reached the goal; it stands at {scene.Player.Transform.Position}");
         host.TouchUp();
         Assert.True(scene.Player.IsGoal(), "play ended by a defeat, not at the goal");
 

@@ -10,9 +10,9 @@ public class TouchPlayTests
     static readonly Vector2 s_finger = new(540f, 600f);
 
     [Fact]
-    public void A_finger_on_the_joystick_clears_stage_1_through_its_gates_to_the_goal()
+    public void A_finger_on_the_joystick_clears_a_road_through_its_gates_to_the_goal()
     {
-        var s = GameRig.StageAlone(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "stages", "stage01.json")), frameDelta: GameRig.DisplayFrame);
+        var s = GameRig.StageAlone(TwoGateRoad.Layout, frameDelta: GameRig.DisplayFrame);
         s.Player._joystick = MainSceneUI.BuildJoystick();
         var hall = s.Layout.Rooms[1].Centre;
         var gates = s.Stage.GetComponentsInChildrenList<Wall>();

@@ -65,9 +65,9 @@ public static class StageProof
     /// <summary>
     /// The bot's outcome for each of <paramref name="botSeeds"/> on the stage text, in seed order and
     /// ending at the first loss. Up to <paramref name="maxThreads"/> plays run at once (0 = one per
-    /// seed, at most one per core), each in a world of its own that keeps to one thread; a play
-    /// never depends on the others, so the outcomes are the same whatever the thread count. Seeds
-    /// after a loss are not started. The caller's own world (its scene, clock, random state and
+    /// seed, at most one per core), each in a world of its own that keeps to one thread, so the proof
+    /// never takes more than <paramref name="maxThreads"/> cores. A play never depends on the others,
+    /// so the outcomes are the same whatever the thread count. Seeds after a loss are not started. The caller's own world (its scene, clock, random state and
     /// data folder) is left as it was. Every play gets its own folder under
     /// <paramref name="scratchFolder"/> (a temporary one, removed afterwards, when none is given).
     /// </summary>
@@ -85,10 +85,9 @@ public static class StageProof
             if (threads <= 1)
             {
                 // One play after the other on the caller's thread, each still in a world of its own.
-                int workers = WorldContext.Current.Threads;
                 for (int i = 0; i < botSeeds.Count && firstLoss == int.MaxValue; i++)
                 {
-                    outcomes[i] = PlayIsolated(stageText, folder, botSeeds[i], workers);
+                    outcomes[i] = PlayIsolated(stageText, folder, botSeeds[i]);
                     if (!outcomes[i]!.Cleared)
                     {
                         firstLoss = i;
@@ -104,7 +103,7 @@ public static class StageProof
                         return;
                     }
 
-                    var outcome = PlayIsolated(stageText, folder, botSeeds[i], workers: 1);
+                    var outcome = PlayIsolated(stageText, folder, botSeeds[i]);
                     outcomes[i] = outcome;
                     if (!outcome.Cleared)
                     {
@@ -128,8 +127,10 @@ public static class StageProof
         return [.. outcomes.Take(count).Select(o => o!)];
     }
 
-    static StageOutcome PlayIsolated(string text, string folder, int botSeed, int workers) =>
-        WorldContext.RunIsolated(() => Play(text, Path.Combine(folder, $"bot-{botSeed}"), botSeed), workers);
+    // One thread per play (crowd steps and physics included), so maxThreads bounds the cores a
+    // proof takes: a proof in the background with 1 leaves the window's cores to the window.
+    static StageOutcome PlayIsolated(string text, string folder, int botSeed) =>
+        WorldContext.RunIsolated(() => Play(text, Path.Combine(folder, $"bot-{botSeed}"), botSeed), threads: 1);
 
     /// <summary>The bot plays the stage text once, headless, from a one-stage catalogue in <paramref name="folder"/>.</summary>
     public static StageOutcome Play(string text, string folder, int botSeed)

@@ -14,58 +14,82 @@ public class PlaythroughTests
             rig.In("start", 0, 2.2f),
             rig.In("hall", 0, -1.5f),
             rig.In("hall", 0, 2.6f),
-            rig.In("nook", 0.5f, 0),
-            rig.In("hall", 0, 3f));
+            rig.In("store", 0.5f, 0),
+            rig.In("yard", 2.5f, 0),
+            rig.In("yard", 3.2f, 3),
+            rig.In("yard", -2, 2),
+            rig.In("nook", -0.5f, 0.5f),
+            rig.In("gallery", -2.5f, 0),
+            rig.In("vault", 0, 0),
+            rig.In("lobby", 1.5f, 0),
+            rig.In("lobby", 2.8f, 3.5f),
+            rig.In("tower", 2.5f, 0));
 
         Assert.True(cleared);
         var walls = rig.Stage.GetComponentsInChildrenList<Wall>();
-        Assert.All(walls.Where(w => w.IsDestroyEnable), w => Assert.True(w.IsDestroyed));
+        var breakables = walls.Where(w => w.IsDestroyEnable && !w.IsCalcWall).ToList();
+        // Every cracked panel on the way bursts; the lobby's west one is never run into.
+        Assert.Equal(breakables.Count - 1, breakables.Count(w => w.IsDestroyed));
         Assert.All(walls.Where(w => !w.IsDestroyEnable), w => Assert.False(w.IsDestroyed));
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 16, 20);
+        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 80, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
     }
 
     [Fact]
     public void Saws_cost_the_crowd_on_touch_and_poppers_only_pop()
     {
         using var rig = GameRig.Shipped("stage08.json").ToPlay();
+        var crowd = new List<string>();
 
-        bool cleared = rig.Clear(
-            rig.In("start", -2.5f, 1),
-            rig.In("start", 2.5f, 1),
-            rig.In("start", 0, 3),
-            rig.In("hall", 0, -2.5f),
-            rig.In("hall", -1, -1),
-            rig.In("hall", -2.5f, 2),
-            rig.In("hall", 2, 2.6f),
-            rig.In("hall", 4.2f, 2.6f),
-            rig.In("yard", -2.5f, -1.5f),
-            rig.In("yard", 0, -2.5f),
-            rig.In("yard", 0, 0.5f),
-            rig.In("yard", 0, 4));
+        foreach (var (room, x, z) in new[]
+        {
+            ("start", 0f, 1.5f), ("start", 2f, 3f), ("hall", 0f, -2.5f), ("hall", -1f, -1f), ("nook", -1.5f, -1f), ("nook", 0.5f, 0.5f),
+            ("hall", -2.5f, 2f), ("hall", 2f, 2.6f), ("hall", 4.2f, 2.6f), ("yard", -2.5f, -1.5f), ("yard", 0f, -2.5f), ("yard", 0f, 0.5f),
+            ("yard", 0f, 4f), ("mill", 0f, -3.5f), ("mill", 2.5f, 1f), ("mill", -0.5f, 2.5f), ("court", -1.5f, -1.5f), ("court", 1f, 0f),
+            ("court", -1.5f, 1.5f), ("gauntlet", 0f, -2.5f), ("gauntlet", -3f, -1f), ("gauntlet", 0f, -1f), ("gauntlet", 0f, 2f),
+        })
+        {
+            Assert.True(rig.Walk(rig.In(room, x, z)), $"stuck before {room} {x} {z}");
+            crowd.Add($"{room} ({x}, {z}): {rig.Player.GetPlayerAndFriendNum()}");
+        }
 
-        Assert.True(cleared);
+        Assert.True(rig.Clear(), string.Join("; ", crowd));
+        // Eight poppers stood on the route and all eight popped at no cost; only the gauntlet's two
+        // by its far corners were left standing. The blades took some of the crowd on the way.
         var poppers = rig.Stage.GetComponentsInChildrenList<Bubblepop>();
-        Assert.All(poppers, p => Assert.False(p._pushPoint!.SceneObject.ActiveSelf));
-        // Fifteen gathered and four from the gate; the followers' scatter takes some into the blades.
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 5, 18);
+        Assert.Equal(poppers.Count - 2, poppers.Count(p => !p._pushPoint!.SceneObject.ActiveSelf));
+        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 10, string.Join("; ", crowd));
     }
 
     [Fact]
     public void A_guard_that_chases_over_the_cracked_tiles_falls_and_the_player_crosses_on_a_whole_one()
     {
         using var rig = GameRig.Shipped("stage09.json").ToPlay();
-        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
         var tiles = rig.Stage.GetComponentsInChildrenList<CollapseFloor>();
 
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("porch", -1.5f, 0)));
         Assert.True(rig.Walk(rig.In("moat", 0, -3)));
-        Assert.Equal(Enemy.State.Idle, guard.CurrentState);
-        Assert.True(rig.Walk(rig.In("moat", 0, -0.6f), reach: 0.2f));
+        Assert.Equal(Enemy.State.Idle, guards[0].CurrentState);
+        // The first guard watches from the east end: it drops through the east tile.
+        Assert.True(rig.Walk(rig.In("moat", 2, -0.6f), reach: 0.2f));
         rig.Host.StepSeconds(1.5f);
 
-        Assert.Equal(Enemy.State.Fall, guard.CurrentState);
+        Assert.Equal(Enemy.State.Fall, guards[0].CurrentState);
         Assert.Single(tiles, t => t.IsCollapse);
-        Assert.True(rig.Clear(rig.In("moat", -2, -0.5f), rig.In("moat", -2, 3.2f), rig.In("moat", 0, 4.2f)));
+        Assert.True(rig.Walk(rig.In("moat", 0, -0.5f)));
+        Assert.True(rig.Walk(rig.In("moat", 0, 3.2f)));
+        Assert.True(rig.Walk(rig.In("court", -1.5f, -1)));
+
+        // The second guard watches from the west end: it drops through the west tile.
+        Assert.True(rig.Walk(rig.In("moat2", -2, -3)));
+        Assert.Equal(Enemy.State.Idle, guards[1].CurrentState);
+        Assert.True(rig.Walk(rig.In("moat2", -2, -0.6f), reach: 0.2f));
+        rig.Host.StepSeconds(1.5f);
+
+        Assert.Equal(Enemy.State.Fall, guards[1].CurrentState);
+        Assert.Equal(2, tiles.Count(t => t.IsCollapse));
+        Assert.True(rig.Clear(rig.In("moat2", 0, -0.5f), rig.In("moat2", 0, 3.2f)));
     }
 
     [Fact]
@@ -75,29 +99,34 @@ public class PlaythroughTests
 
         bool cleared = rig.Clear(
             rig.In("start", 1.5f, 2),
-            rig.In("east", -2.5f, -1.5f),
             rig.In("east", 0, 0),
-            rig.In("rise", 0, -3),
+            rig.In("barn", 1, 0),
+            rig.In("east", 0, 2),
             rig.In("rise", -1.5f, 0.5f),
             rig.In("hall", 0, 0),
+            rig.In("loft", -1, 0.5f),
+            rig.In("hall", 0, 2),
+            rig.In("yard", 0, 0),
             rig.In("arena", 0, -3.5f),
-            rig.In("arena", 0, 3.5f));
+            rig.In("arena", 0, 3.5f),
+            rig.In("exit", 0, 0));
 
         Assert.True(cleared);
         Assert.All(rig.Stage.GetComponentsInChildrenList<EnemyGroup>(), e => Assert.True(e.IsDeath));
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 5, 11);
+        // Seventy-odd against twelve and two twenty-fours, one for one.
+        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 5, 35);
     }
 
     [Fact]
-    public void The_arena_crowd_beats_a_player_who_leaves_followers_behind()
+    public void The_arena_crowd_beats_a_player_who_leaves_the_side_rooms_behind()
     {
         using var rig = GameRig.Shipped("stage10.json").ToPlay();
 
         rig.Walk(rig.In("start", 1.5f, 2));
-        rig.Walk(rig.In("east", -2.5f, -1.5f));
-        rig.Walk(rig.In("east", -1.2f, 3));
+        rig.Walk(rig.In("east", 0, 0));
         rig.Walk(rig.In("rise", -1.5f, 0.5f));
         rig.Walk(rig.In("hall", 0, 0));
+        rig.Walk(rig.In("yard", 0, 0));
         rig.Walk(rig.In("arena", 0, -3.5f));
         rig.Walk(rig.In("arena", 0, 3.5f));
         rig.Release();
@@ -144,22 +173,30 @@ public class PlaythroughTests
         using var rig = GameRig.Shipped("stage11.json").ToPlay();
         var doors = rig.Stage.GetComponentsInChildrenList<Door>();
 
-        // The start's north door refuses; the north-east one swings.
-        Assert.False(rig.Walk(rig.In("hall", 0, -3), maxFrames: 150));
+        // The start's north door refuses; the room behind it is reached round through the court.
+        var north = doors.OrderBy(d => System.Numerics.Vector3.Distance(d.Transform.Position, rig.In("start", 0, 5.2f))).First();
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("start", 0, 4.6f), reach: 0.3f));
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal(Door.DoorType.Close, north.CurrentType);
         bool cleared = rig.Clear(
-            rig.In("start", 0, 2),
-            rig.In("start", 3.2f, 1.8f),
-            rig.In("east", -2.5f, -1),
-            rig.In("east", 0, -1.5f),
-            rig.In("east", 3.2f, 1.8f),
-            rig.In("bend", -2.5f, -1.5f),
-            rig.In("bend", 0, -1),
-            rig.In("bend", 0, 3.5f));
+            rig.In("east", 0, -1),
+            rig.In("court", 0, 0),
+            rig.In("hall", 0, 0.5f),
+            rig.In("court", 0, 0),
+            rig.In("annex", 0.5f, 0),
+            rig.In("gallery", 0, 0),
+            rig.In("landing", -1, 0),
+            rig.In("loop", 0, 0),
+            rig.In("alcove", 0, 0),
+            rig.In("porch", 0, 0));
 
         Assert.True(cleared);
         Assert.Contains(doors, d => d.CurrentType == Door.DoorType.Close);
-        Assert.Equal(3, doors.Count(d => d.CurrentType == Door.DoorType.Open));
-        Assert.InRange(rig.Player.GetPlayerAndFriendNum(), 14, 17);
+        Assert.All(doors.Where(d => d.CurrentType == Door.DoorType.Open), d => Assert.Equal(Door.DoorType.Open, d._defaultDoorType));
+        Assert.True(doors.Count(d => d.CurrentType == Door.DoorType.Open) >= 5);
+        // Fifty-six to gather, the hall's nine among them, doubled at the porch; a few stragglers stay behind.
+        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 2 * 30, $"crowd {rig.Player.GetPlayerAndFriendNum()}");
     }
 
     [Fact]
@@ -171,37 +208,64 @@ public class PlaythroughTests
         Assert.True(rig.Walk(rig.In("start", 0, 2)));
         Assert.False(rig.Walk(rig.In("goal", 0, -3), maxFrames: 300));
         Assert.Equal(Door.DoorType.None, goalDoor.CurrentType);
+        foreach (var p in new[] { rig.In("east", 0, 0), rig.In("stairs", 0, 0), rig.In("loft", 1.5f, 0.5f), rig.In("top", 0, 0), rig.In("vault", 0, 1.5f) })
+        {
+            Assert.True(rig.Walk(p), $"stuck before {p}");
+        }
+
+        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
         bool cleared = rig.Clear(
-            rig.In("hall", 3.2f, 1.8f),
-            rig.In("side", 0, 0),
-            rig.In("hall", 0, 0),
-            rig.In("hall", -3.2f, 1.8f),
-            rig.In("vault", 1, -1.5f),
-            rig.In("vault", -1, 1.5f),
+            rig.In("top", 0, 0),
+            rig.In("gallery", 0, 0),
+            rig.In("mid", 0, 0),
+            rig.In("den", -0.5f, 0.5f),
+            rig.In("mid", 0, -2),
+            rig.In("west", 0, 0),
             rig.In("hall", -2, 1.5f),
             rig.In("hall", 0, 3.5f));
 
         Assert.True(cleared);
         Assert.Equal(Door.DoorType.Open, goalDoor.CurrentType);
-        Assert.True(rig.Scene.StageMng.IsGetGoalKey);
     }
 
     [Fact]
-    public void A_walk_into_the_guards_back_stuns_it_and_the_way_past_it_is_free()
+    public void A_walk_into_each_guards_back_stuns_it_and_the_way_past_it_is_free()
     {
         using var rig = GameRig.Shipped("stage14.json").ToPlay();
-        var guard = rig.Stage.GetComponentsInChildrenList<Enemy>().Single();
+        var guards = rig.Stage.GetComponentsInChildrenList<Enemy>();
+        var (hall, yard, lane, court) = (guards[0], guards[1], guards[3], guards[4]);
 
-        Assert.True(rig.Walk(rig.In("start", -2, 1.5f)));
-        Assert.True(rig.Walk(rig.In("start", 2, 1.5f)));
-        Assert.True(rig.Walk(rig.In("hall", 0, -3)));
+        Assert.True(rig.Walk(rig.In("start", 0, 2)));
+        Assert.True(rig.Walk(rig.In("hall", 0, -2)));
         Assert.True(rig.Walk(rig.In("hall", 0, 1.4f), reach: 0.3f));
         rig.Host.StepSeconds(1f);
-
-        Assert.True(guard.IsDeath);
+        Assert.True(hall.IsDeath, Where(rig, guards));
         int crowd = rig.Player.GetPlayerAndFriendNum();
-        Assert.True(rig.Clear(rig.In("hall", -1.4f, 2.2f), rig.In("hall", -0.5f, 4.2f)));
-        Assert.Equal(crowd, rig.Player.GetPlayerAndFriendNum());
+
+        // The yard's guard looks east: come up its west side into its back.
+        Assert.True(rig.Walk(rig.In("hall", -1.4f, 2.2f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("hall", -0.5f, 4.2f)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("yard", -3, -1)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("yard", -2.4f, 0.5f), reach: 0.3f), Where(rig, guards));
+        rig.Host.StepSeconds(1f);
+        Assert.True(yard.IsDeath, Where(rig, guards));
+
+        // The lane's guard looks west: in along the east side.
+        Assert.True(rig.Walk(rig.In("yard", 0, 4)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("lane", 3.2f, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("lane", 2.9f, 0), reach: 0.3f), Where(rig, guards));
+        rig.Host.StepSeconds(1f);
+        Assert.True(lane.IsDeath, Where(rig, guards));
+
+        Assert.True(rig.Walk(rig.In("lane", 0, 4)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, -2)), Where(rig, guards));
+        Assert.True(rig.Walk(rig.In("court", 0, 1.4f), reach: 0.3f), Where(rig, guards));
+        rig.Host.StepSeconds(1f);
+        Assert.True(court.IsDeath, Where(rig, guards));
+
+        Assert.True(rig.Clear(rig.In("court", -1.4f, 2.2f), rig.In("court", -0.5f, 4.2f)), Where(rig, guards));
+        Assert.True(rig.Player.GetPlayerAndFriendNum() >= 2 * crowd, Where(rig, guards));
+        Assert.All(guards, g => Assert.False(g.IsPlayerTracking && !g.IsDeath, Where(rig, guards)));
     }
 
     [Fact]
