@@ -72,7 +72,8 @@ public class HazardTests
         s.PlacePlayer(new Vector3(40f, 0f, 40f));
         var floor = s.All<CollapseFloor>().Single();
         var guard = s.Guard();
-        var tiles = floor.Transform.Find("Tiles")!;
+        var tiles = floor._modelFallApart!._destroyParent!.Transform;
+        var hole = floor.GetComponent<CollapseHole>()!._hole!;
         Assert.Equal(4, tiles.ChildCount);
 
         Assert.True(s.Host.StepUntil(() => guard.CurrentState == Enemy.State.Fall, 400));
@@ -80,7 +81,7 @@ public class HazardTests
         floor.ChangeCollapse();
         s.Host.Step(1);
         Assert.Equal(CollapseFloor.FloorState.Collapse, floor._state.CurState);
-        Assert.True(floor.Transform.Find("Hole")!.SceneObject.ActiveSelf);
+        Assert.True(hole.ActiveSelf);
         Assert.Equal(0, tiles.ChildCount);
 
         var x = guard.Transform.Position.X;
