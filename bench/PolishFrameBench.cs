@@ -9,7 +9,8 @@ namespace HexCrowd.Bench;
 /// The per-frame cost of the play polish with a big crowd: the follow camera's framing (it
 /// measures the spread of every living follower) and the balloon sizing over every world-space
 /// canvas (the followers' stage pieces plus forty balloons), with a crowd of 500 or 2,000 around
-/// the player. It runs every frame, so it must allocate nothing and stay far below the frame.
+/// the player; and the layout of the leaders' balloons, with those in a still-dark room hidden.
+/// It runs every frame, so it must allocate nothing and stay far below the frame.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
@@ -19,6 +20,7 @@ public class PolishFrameBench
     CrowdCameraFraming _framing = null!;
     BalloonReadability _balloons = null!;
     BalloonLayout _layout = null!;
+    DarkRoomBalloons _dark = null!;
     ParticlePool _particles = null!;
     PlayFeedback _feedback = null!;
 
@@ -51,6 +53,11 @@ public class PolishFrameBench
             }
         }
 
+        // A room still dark over part of the balloons: they are hidden, the rest laid out.
+        var darkRoom = new SceneObject("DarkRoom");
+        darkRoom.Transform.Position = new Vector3(4f, 0f, 8f);
+        new SceneObject("Cover", darkRoom.Transform).AddComponent<BlackRoom>();
+        _dark = _balloons.SceneObject.AddComponent<DarkRoomBalloons>();
         _layout = _balloons.SceneObject.AddComponent<BalloonLayout>();
         _layout._player = _stage.Player;
         _particles = new SceneObject("Particles").AddComponent<ParticlePool>();
@@ -78,6 +85,7 @@ public class PolishFrameBench
     {
         _stage.Host.Scene.MakeCurrent();
         _balloons.CallUpdate();
+        _dark.CallUpdate();
         _layout.CallUpdate();
         _feedback.CallUpdate();
         if (_particles.Alive < 20)

@@ -82,7 +82,7 @@ public sealed unsafe class UiFont : FontMetrics, IDisposable
         }
     }
 
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)
@@ -90,7 +90,7 @@ public sealed unsafe class UiFont : FontMetrics, IDisposable
             list.Add(c);
         }
 
-        foreach (char c in "×÷·…–—°©éèàüöäßñç")
+        foreach (char c in "×÷−·…–—°©éèàüöäßñç")
         {
             list.Add(c);
         }
