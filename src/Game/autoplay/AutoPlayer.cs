@@ -185,7 +185,7 @@ public sealed class AutoPlayer : Behaviour
 
     void Emit(StageOutcome outcome)
     {
-        outcome = outcome with { Crowd = _scene!.Player.GetPlayerAndFriendNum() };
+        outcome = outcome with { Crowd = _scene!.Player.GetPlayerAndFriendNum(), Endless = _scene.Game.Endless?.Number ?? 0 };
         _reported = true;
         LastOutcome = outcome;
         StageEnded?.Invoke(outcome);

@@ -31,11 +31,18 @@ public sealed record StageOutcome(int StageIndex, bool Cleared, float Seconds, s
     /// <summary>The replay log of the play, when it was recorded.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The Endless stage's number when the stage was one (it is then no catalogue stage); 0 otherwise.</summary>
+    public int Endless { get; init; }
+
+    string Stage => Endless > 0
+        ? string.Create(CultureInfo.InvariantCulture, $"endless {Endless}")
+        : string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}");
+
     /// <summary>"stage N: cleared in T s", "stage N: failed (reason)" or "stage N: stopped after T s
-    /// of play", N counted from 1.</summary>
+    /// of play", N counted from 1 ("endless K: ..." for an Endless stage).</summary>
     public override string ToString() => Cleared
-        ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: cleared in {Seconds:0.0} s")
+        ? string.Create(CultureInfo.InvariantCulture, $"{Stage}: cleared in {Seconds:0.0} s")
         : Stopped
-            ? string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: stopped after {Seconds:0.0} s of play")
-            : string.Create(CultureInfo.InvariantCulture, $"stage {StageIndex + 1}: failed ({Reason})");
+            ? string.Create(CultureInfo.InvariantCulture, $"{Stage}: stopped after {Seconds:0.0} s of play")
+            : string.Create(CultureInfo.InvariantCulture, $"{Stage}: failed ({Reason})");
 }

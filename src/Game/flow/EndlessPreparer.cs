@@ -27,8 +27,9 @@ public sealed class EndlessPreparer
         _background = background;
     }
 
-    /// <summary>Starts making stage <paramref name="number"/> unless it is already being made.</summary>
-    public void Begin(int number, int seed, int difficulty)
+    /// <summary>Starts making stage <paramref name="number"/> unless it is already being made;
+    /// <paramref name="awaited"/> when the player waits for it (see <see cref="EndlessStageMaker"/>).</summary>
+    public void Begin(int number, int seed, int difficulty, bool awaited = false)
     {
         long ticket;
         lock (_gate)
@@ -46,11 +47,11 @@ public sealed class EndlessPreparer
 
         if (!_background)
         {
-            Make(ticket, number, seed, difficulty);
+            Make(ticket, number, seed, difficulty, awaited);
             return;
         }
 
-        var thread = new Thread(() => Make(ticket, number, seed, difficulty))
+        var thread = new Thread(() => Make(ticket, number, seed, difficulty, awaited))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
@@ -89,13 +90,14 @@ public sealed class EndlessPreparer
         }
     }
 
-    void Make(long ticket, int number, int seed, int difficulty)
+    void Make(long ticket, int number, int seed, int difficulty, bool awaited)
     {
         EndlessStage? made = null;
         string? failure = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            var (template, text) = _make(seed, difficulty);
+            var (template, text) = _make(seed, difficulty, awaited);
             made = new EndlessStage(number, seed, difficulty, template, text);
         }
 #pragma warning disable CA1031
@@ -121,6 +123,11 @@ public sealed class EndlessPreparer
         if (failure is not null)
         {
             Log.Warning($"Endless stage {number} (seed {seed}, difficulty {difficulty}) could not be made: {failure}");
+        }
+        else
+        {
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            Log.Info($"Endless stage {number} (seed {seed}, difficulty {difficulty}) made in {took.TotalSeconds:0.0} s{(awaited ? ", awaited" : "")}");
         }
     }
 }

@@ -75,7 +75,7 @@ public partial class MainGame
         }
 
         _awaitingEndless = true;
-        _endlessPreparer.Begin(run.Number, run.Seed, run.Difficulty);
+        _endlessPreparer.Begin(run.Number, run.Seed, run.Difficulty, awaited: true);
         _endlessBoard?.ShowPreparing(run);
         return true;
     }

@@ -68,7 +68,7 @@ public sealed class PlayWatch : Behaviour
     void Emit(StageOutcome outcome)
     {
         _playing = false;
-        outcome = outcome with { Crowd = _scene!.Player.GetPlayerAndFriendNum() };
+        outcome = outcome with { Crowd = _scene!.Player.GetPlayerAndFriendNum(), Endless = _scene.Game.Endless?.Number ?? 0 };
         _outcomes.Add(outcome);
         StageEnded?.Invoke(outcome);
     }

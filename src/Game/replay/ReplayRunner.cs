@@ -74,7 +74,7 @@ public static class ReplayRunner
             Stages = stages.Database,
             StartStage = index,
             // A replay stops where the play went into Endless: it has no stage to spend seconds proving.
-            EndlessMaker = (_, _) => throw new InvalidOperationException("a replay makes no Endless stages"),
+            EndlessMaker = (_, _, _) => throw new InvalidOperationException("a replay makes no Endless stages"),
             EndlessInBackground = false,
         });
         main.Analytics.Client = new LocalAnalyticsClient(Path.Combine(DataFolder.Path, AnalyticsManager.EventFileName));

@@ -14,9 +14,7 @@ public enum LogLevel
 public static class Log
 {
     static readonly object s_gate = new();
-
-    [ThreadStatic]
-    static LogLevel t_threadMinimum;
+    static readonly AsyncLocal<LogLevel> s_localMinimum = new();
 
     /// <summary>Receives every line; replaceable by hosts and tests.</summary>
     public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
@@ -24,13 +22,14 @@ public static class Log
     /// <summary>Lower levels than this are dropped before they reach the sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>The calling thread's own floor, over <see cref="MinimumLevel"/>: a worker that plays
-    /// games in the background (a stage's proof, each play in a world of its own) keeps their
-    /// routine lines out of the window's log.</summary>
-    public static LogLevel ThreadMinimumLevel
+    /// <summary>A floor over <see cref="MinimumLevel"/> for the calling code and the work it starts
+    /// (it flows into tasks and parallel loops with the execution context): a worker that plays
+    /// games in the background (a stage's proof, each play in a world of its own, maybe several at
+    /// once) keeps their routine lines out of the window's log.</summary>
+    public static LogLevel LocalMinimumLevel
     {
-        get => t_threadMinimum;
-        set => t_threadMinimum = value;
+        get => s_localMinimum.Value;
+        set => s_localMinimum.Value = value;
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -41,7 +40,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel || level < t_threadMinimum)
+        if (level < MinimumLevel || level < s_localMinimum.Value)
         {
             return;
         }

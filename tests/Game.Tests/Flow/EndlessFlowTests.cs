@@ -12,15 +12,15 @@ public sealed class EndlessFlowTests
 
     sealed class Maker
     {
-        public List<(int Seed, int Difficulty)> Asked { get; } = [];
+        public List<(int Seed, int Difficulty, bool Awaited)> Asked { get; } = [];
 
         public Func<int, int, Template>? Stage { get; set; }
 
-        public (Template, string?) Make(int seed, int difficulty)
+        public (Template, string?) Make(int seed, int difficulty, bool awaited)
         {
             lock (Asked)
             {
-                Asked.Add((seed, difficulty));
+                Asked.Add((seed, difficulty, awaited));
             }
 
             return (Stage!(seed, difficulty), null);
@@ -44,7 +44,7 @@ public sealed class EndlessFlowTests
         return stored;
     }
 
-    static (int, int) Expected(int number) => (EndlessRun.SeedOf(RunSeed, number), EndlessRun.DifficultyOf(number));
+    static (int, int, bool) Expected(int number, bool awaited = false) => (EndlessRun.SeedOf(RunSeed, number), EndlessRun.DifficultyOf(number), awaited);
 
     [Fact]
     public void A_run_clears_a_stage_goes_on_to_the_next_and_ends_on_a_loss_with_the_best_kept()
@@ -57,8 +57,9 @@ public sealed class EndlessFlowTests
 
         var run = rig.Game.Endless!;
         Assert.Equal((1, 0), (run.Number, run.Cleared));
-        // Stage 1 was made for play, and stage 2 at once after it, to be ready when 1 is cleared.
-        Assert.Equal([Expected(1), Expected(2)], maker.Asked);
+        // Stage 1 was made while the player waited, and stage 2 at once after it, beside the play,
+        // to be ready when 1 is cleared.
+        Assert.Equal([Expected(1, awaited: true), Expected(2)], maker.Asked);
         Assert.Equal([0, -2], rig.Builds);
         var card = rig.Scene.Menus.StageCard;
         Assert.Equal("Endless 1", card._numberLabel!.Text);

@@ -35,10 +35,12 @@ public sealed class EndlessProofTests
             var built = Assert.Single(rig.LiveStages).GetComponent<StageLayoutHolder>()!.Layout!;
             Assert.StartsWith($"Generated {run.Seed}-{run.Difficulty}", built.Name, StringComparison.Ordinal);
             Assert.Same(scene, Scene.Current);
-            // The bot's games on the worker said nothing below a warning into this game's log.
+            // The bot's games on the worker said nothing below a warning into this game's log; the
+            // one line is the worker's own report of the stage it made.
             lock (lines)
             {
-                Assert.DoesNotContain(lines.Skip(logged), l => l.StartsWith("Info", StringComparison.Ordinal));
+                var info = lines.Skip(logged).Where(l => l.StartsWith("Info", StringComparison.Ordinal)).ToList();
+                Assert.StartsWith($"Info Endless stage 1 (seed {run.Seed}, difficulty {run.Difficulty}) made in", Assert.Single(info), StringComparison.Ordinal);
             }
         }
         finally

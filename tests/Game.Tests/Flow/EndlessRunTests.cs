@@ -37,4 +37,11 @@ public sealed class EndlessRunTests
         Assert.Equal((2, 1), (run.Number, run.Cleared));
         Assert.Null(run.Current);
     }
+
+    [Fact]
+    public void An_endless_stage_names_itself_in_the_result_lines()
+    {
+        Assert.Equal("endless 4: cleared in 12.5 s", new StageOutcome(0, true, 12.5f, "") { Endless = 4 }.ToString());
+        Assert.Equal("stage 1: failed (lost)", new StageOutcome(0, false, 3f, "lost").ToString());
+    }
 }

@@ -94,7 +94,7 @@ public sealed class RecordedBotReplayTests : IDisposable
         var scene = MainSceneSetup.Build(host.Scene, new MainSceneOptions
         {
             Stages = stages.Database,
-            EndlessMaker = (_, _) => (template, null),
+            EndlessMaker = (_, _, _) => (template, null),
             EndlessInBackground = false,
         });
         host.Recorder = new InputRecorder(1080, 1920);

@@ -7,27 +7,26 @@ namespace HexCrowd.Game;
 /// then read back as any stage file is.</summary>
 public static class EndlessStages
 {
-    /// <summary>Generates and proves the stage on the calling thread (a worker, while the window
-    /// plays), in game worlds of its own kept to that one thread so the window keeps its cores.
-    /// A world starts silent, with its own scene, clock, input, random state and save store, so the
-    /// bot's plays reach nothing of the game being played.</summary>
-    public static (Template Template, string? Text) Prove(int seed, int difficulty) =>
-        WorldContext.RunIsolated(() => ProveHere(seed, difficulty), threads: 1);
+    /// <summary>Generates and proves the stage in game worlds of its own: each starts silent, with
+    /// its own scene, clock, input, random state and save store, so the bot's plays reach nothing
+    /// of the game being played. Beside a stage in play they keep to the calling thread (a worker),
+    /// so the window keeps its cores; a stage the player waits for plays its bot seeds at once.</summary>
+    public static (Template Template, string? Text) Prove(int seed, int difficulty, bool awaited) =>
+        WorldContext.RunIsolated(() => ProveHere(seed, difficulty, awaited ? 0 : 1), threads: 1);
 
-    static (Template Template, string? Text) ProveHere(int seed, int difficulty)
+    static (Template Template, string? Text) ProveHere(int seed, int difficulty, int maxThreads)
     {
         // Every game the bot plays says it started; the window's log is the player's game's.
-        var floor = Log.ThreadMinimumLevel;
-        Log.ThreadMinimumLevel = LogLevel.Warning;
+        var floor = Log.LocalMinimumLevel;
+        Log.LocalMinimumLevel = LogLevel.Warning;
         ProvenStage proven;
         try
         {
-            // The bot seeds one after the other on this thread: the window keeps the other cores.
-            proven = StageProof.Prove(seed, difficulty, maxThreads: 1);
+            proven = StageProof.Prove(seed, difficulty, maxThreads: maxThreads);
         }
         finally
         {
-            Log.ThreadMinimumLevel = floor;
+            Log.LocalMinimumLevel = floor;
         }
 
         var loaded = StageLoader.Parse(StageProof.FileName, Encoding.UTF8.GetBytes(proven.Text));
