@@ -41,7 +41,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(HostOptions? options = null)
     {
         _options = options ?? new HostOptions();
-        if (DisplayCheck.Problem() is { } noDisplay)
+        if (DisplayCheck.ProblemNow() is { } noDisplay)
         {
             throw new InvalidOperationException(noDisplay);
         }

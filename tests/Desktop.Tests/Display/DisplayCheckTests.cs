@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using HexCrowd.Desktop;
+using HexCrowd.Desktop.Tests.Render;
 
 namespace HexCrowd.Desktop.Tests.Display;
 
@@ -54,6 +55,36 @@ public sealed class DisplayCheckTests
         Assert.Equal(1, game.ExitCode);
         Assert.Contains(lines, l => l.Contains(said, StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A display that stops answering after the process's first window (its X server gone or
+    /// refusing) is found again when the next window opens: raylib would crash the process.
+    /// </summary>
+    [WindowFact]
+    public void A_window_on_a_display_that_went_away_is_refused_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Assert.True(DisplayCheck.HasDisplay());
+        int unused = Enumerable.Range(900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", $":{unused}");
+            var refused = Assert.Throws<InvalidOperationException>(() => new WindowHost(new HostOptions { Hidden = true }).Dispose());
+            Assert.Contains($"cannot open the display \":{unused}\"", refused.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+
+        using var host = new WindowHost(new HostOptions { Hidden = true });
+        Assert.True(Raylib_cs.Raylib.IsWindowReady());
     }
 
     [Fact]
