@@ -53,7 +53,7 @@ public sealed class PlayRecording
         return new PlayRecording(scene, stages, recorder, seed, frameStep);
     }
 
-    /// <summary>Puts the game's process-wide state where every recorded play and every replay starts:
+    /// <summary>Puts the world's game state where every recorded play and every replay starts:
     /// call it on a fresh host, before the main scene is built.</summary>
     public static void Start(int seed)
     {
