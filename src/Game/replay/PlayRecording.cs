@@ -62,11 +62,7 @@ public sealed class PlayRecording
     }
 
     /// <summary>The scene's state hash, the game's crowds included.</summary>
-    public static string StateOf(Scene scene)
-    {
-        StateHash.Register(CrowdStateHash.Instance);
-        return StateHash.Compute(scene).ToString();
-    }
+    public static string StateOf(Scene scene) => StateHash.Compute(scene).ToString();
 
     /// <summary>Ends the play now (a stage still running is reported as stopped) and answers its log.</summary>
     public ReplayLog Finish()
