@@ -5,9 +5,9 @@ namespace HexCrowd.Game;
 
 /// <summary>
 /// Hands the game's own content to the engine's libraries. The engine knows no game art and no
-/// game layers; the game registers its atlas under its names, and its collision layers, when its
-/// assembly loads, so every way in (the desktop host, a test rig, a benchmark) finds the same
-/// sprites and layer rules without a set-up call of its own.
+/// game layers; the game registers its atlas under its names, its collision layers and its part
+/// of the state hash when its assembly loads, so every way in (the desktop host, a test rig, a
+/// benchmark) finds the same sprites, layer rules and hash without a set-up call of its own.
 /// </summary>
 public static class GameContent
 {
@@ -27,5 +27,10 @@ public static class GameContent
         SpriteLibrary.RegisterAtlas(GameArt.Names, () => GameArt.Atlas);
         GameLayers.Configure();
         DataFolder.AppName = AppName;
+
+        // Every state hash in the process covers the crowds, from the first one on: registered
+        // only when a replay first asked, a bot run's hash meant one thing before that moment and
+        // another after it, so two runs of one play could disagree.
+        StateHash.Register(CrowdStateHash.Instance);
     }
 }

@@ -192,6 +192,9 @@ internal sealed class BotPilot
 
     public float ReplanInterval { get; set; } = 0.25f;
 
+    /// <summary>Up to this crowd a follower is worth its full detour; beyond it, proportionally less.</summary>
+    internal const float FullWorthCrowd = 150f;
+
     void Plan(Scene scene, Player player, StageMng? stageMng, float now)
     {
         PlanCount++;
@@ -224,6 +227,10 @@ internal sealed class BotPilot
 
         // Cost units are about four to a metre: a follower is worth a 3.5 m detour, 10 m when it may be needed.
         float worth = (threatened ? 40f : 14f) * _style.Greed;
+
+        // A follower is worth less to a crowd of hundreds: the same detour is a smaller share of it,
+        // and the stragglers a big crowd shoulders into corners are not worth chasing round a room.
+        float followerWorth = worth * MathF.Min(1f, FullWorthCrowd / (float)Math.Max(ours, 1));
         var best = (At: objective, Kind: objectiveKind, Obj: objectiveObject, Score: 0f, Cell: objCell);
         float currentScore = float.MinValue;
 
@@ -254,7 +261,7 @@ internal sealed class BotPilot
             }
 
             float before = best.Score;
-            Consider(at, BotTargetKind.Follower, f, _view.FollowersNear(at, 1.6f) * worth * MathF.Min(factor, 10f));
+            Consider(at, BotTargetKind.Follower, f, _view.FollowersNear(at, 1.6f) * followerWorth * MathF.Min(factor, 10f));
             if (best.Score > before)
             {
                 bestFactor = factor;

@@ -5,8 +5,9 @@ namespace HexCrowd.Game;
 
 /// <summary>
 /// The leader of an enemy crowd. It walks straight at a player within its find distance and
-/// fights by touch, one point each way per physics tick; its members absorb what it takes, and it
-/// falls only when none is left to do so.
+/// fights by touch, points traded one for one each physics tick (more at once between big crowds,
+/// see <see cref="FightPace"/>); its members absorb what it takes, and it falls only when none is
+/// left to do so.
 /// </summary>
 public class EnemyGroup : Human
 {
@@ -148,14 +149,39 @@ public class EnemyGroup : Human
     {
         if (IsHitPlayer(out var player))
         {
-            player.SetDamage(_power);
-            _hitPoint -= player.Power;
+            int trade = FightPace.Trade(LivingCount(), player.GetPlayerAndFriendNum());
+            player.SetDamage(_power * trade);
+            _hitPoint -= player.Power * trade;
         }
         else if (IsHitFriend(out var friend))
         {
             friend._hitPoint -= _power;
             _hitPoint -= friend.Power;
+            // Beyond the one touched, the rest of the trade falls on the crowd it belongs to.
+            if (friend._player is { } owner)
+            {
+                int more = FightPace.Trade(LivingCount(), owner.GetPlayerAndFriendNum()) - 1;
+                if (more > 0)
+                {
+                    owner.SetDamage(_power * more);
+                    _hitPoint -= friend.Power * more;
+                }
+            }
         }
+    }
+
+    int LivingCount()
+    {
+        int n = _hitPoint > 0 ? 1 : 0;
+        foreach (var m in _enemyFriendList)
+        {
+            if (!m.IsDeath)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     bool IsHitPlayer(out Player player)
@@ -189,19 +215,7 @@ public class EnemyGroup : Human
         return null;
     }
 
-    void UpdateDispNum()
-    {
-        int n = _hitPoint > 0 ? 1 : 0;
-        foreach (var m in _enemyFriendList)
-        {
-            if (!m.IsDeath)
-            {
-                n++;
-            }
-        }
-
-        _humanNum?.SetNum(n);
-    }
+    void UpdateDispNum() => _humanNum?.SetNum(LivingCount());
 
     void OnFriendDeath() => UpdateDispNum();
 }

@@ -53,7 +53,7 @@ public sealed class PlayRecording
         return new PlayRecording(scene, stages, recorder, seed, frameStep);
     }
 
-    /// <summary>Puts the game's process-wide state where every recorded play and every replay starts:
+    /// <summary>Puts the world's game state where every recorded play and every replay starts:
     /// call it on a fresh host, before the main scene is built.</summary>
     public static void Start(int seed)
     {
@@ -62,11 +62,7 @@ public sealed class PlayRecording
     }
 
     /// <summary>The scene's state hash, the game's crowds included.</summary>
-    public static string StateOf(Scene scene)
-    {
-        StateHash.Register(CrowdStateHash.Instance);
-        return StateHash.Compute(scene).ToString();
-    }
+    public static string StateOf(Scene scene) => StateHash.Compute(scene).ToString();
 
     /// <summary>Ends the play now (a stage still running is reported as stopped) and answers its log.</summary>
     public ReplayLog Finish()

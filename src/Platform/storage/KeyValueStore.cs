@@ -8,7 +8,8 @@ namespace HexCrowd.Platform;
 /// <see cref="Save"/>. The write goes to a temporary file that is flushed to disk and then
 /// renamed over the old one, so a crash at any point leaves either the old or the new file whole.
 /// A file that cannot be read counts as empty; it is copied aside as <c>*.bad</c> before the next
-/// save replaces it, so nothing is lost without a trace. Main thread only.
+/// save replaces it, so nothing is lost without a trace. One thread at a time: each world has its
+/// own default store (<see cref="WorldContext"/>).
 /// </summary>
 public sealed class KeyValueStore
 {

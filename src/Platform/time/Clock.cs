@@ -19,14 +19,7 @@ public static class Clock
     public static float Time => S.Time;
 
     /// <summary>Scaled duration of this frame; inside a physics tick it is the physics step.</summary>
-    public static float DeltaTime
-    {
-        get
-        {
-            var s = S;
-            return s.InFixedStep ? FixedStep : s.FrameDelta;
-        }
-    }
+    public static float DeltaTime => S.DeltaTime;
 
     /// <summary>Scaled duration of this frame, whatever phase reads it.</summary>
     public static float FrameDelta => S.FrameDelta;
@@ -108,12 +101,36 @@ public static class Clock
     internal sealed class State
     {
         internal float Time;
-        internal float FrameDelta;
         internal float UnscaledTime;
         internal float UnscaledDeltaTime;
         internal float FixedTime;
-        internal bool InFixedStep;
         internal long FrameCount;
+
+        // Kept ready on every write: behaviours read the delta by the thousand per frame, and one
+        // plain read inlines where a choice between two does not.
+        internal float DeltaTime;
+        float _frameDelta;
+        bool _inFixedStep;
+
+        internal float FrameDelta
+        {
+            get => _frameDelta;
+            set
+            {
+                _frameDelta = value;
+                DeltaTime = _inFixedStep ? FixedStep : value;
+            }
+        }
+
+        internal bool InFixedStep
+        {
+            get => _inFixedStep;
+            set
+            {
+                _inFixedStep = value;
+                DeltaTime = value ? FixedStep : _frameDelta;
+            }
+        }
         internal float TimeScale = 1f;
         internal bool Paused;
         internal float RealTime;

@@ -44,6 +44,34 @@ public sealed class BotChoicesTests
         Assert.Equal(good.CalcPlayerNum(5), rig.Player.GetPlayerAndFriendNum());
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(100, false)]
+    public void A_crowd_of_hundreds_leaves_a_side_room_of_followers_a_small_crowd_fetches(int multiply, bool fetched)
+    {
+        using var rig = GameRig.WithBot(null, GameRig.StageText("""
+            "rooms": [
+              { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
+              { "id": "hub", "hex": [0, 1], "sides": { "n": "doorway", "se": "doorway" } },
+              { "id": "side", "hex": [1, 0] },
+              { "id": "goal", "hex": [0, 2] }
+            ],
+            "goal": { "room": "goal", "at": [0, 1], "dance": [0, 2.5] },
+            "followers": [
+              { "room": "start", "at": [0, 2], "count": 4, "spacing": 0.7 },
+              { "room": "side", "at": [1.5, -1.5], "count": 9, "spacing": 0.5 }
+            ],
+            """ + $$"""
+            "walls": [ { "kind": "gate", "op": "multi", "value": {{multiply}}, "room": "start", "side": "n" } ]
+            """));
+
+        var outcome = rig.Play();
+
+        Assert.True(outcome.Cleared, outcome.ToString());
+        Assert.Equal(fetched ? 0 : 9, rig.Pieces<Friend>().Count(f => !f.IsJoined()));
+        Assert.True(multiply == 1 || rig.Player.GetPlayerAndFriendNum() >= 450, $"the ×{multiply} crowd is {rig.Player.GetPlayerAndFriendNum()}");
+    }
+
     [Fact]
     public void Followers_past_both_gates_do_not_turn_it_from_the_multiplying_one()
     {

@@ -59,6 +59,36 @@ public class CrowdFightTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(99, 5000, 1)]
+    [InlineData(100, 5000, 2)]
+    [InlineData(5000, 450, 5)]
+    [InlineData(2000, 3000, 21)]
+    [InlineData(0, 0, 1)]
+    public void Big_crowds_trade_more_points_a_tick_by_the_smaller_side(int enemy, int player, int trade) =>
+        Assert.Equal(trade, FightPace.Trade(enemy, player));
+
+    [Fact]
+    public void A_fight_of_hundreds_is_quicker_than_one_for_one_and_leaves_the_same_difference()
+    {
+        var s = GameRig.StageAlone(GameRig.OneRoom(", \"enemyCrowds\": [{\"room\": \"a\", \"at\": [0, 1.5], \"size\": 150}]"), frameDelta: GameRig.DisplayFrame);
+        s.GiveFollowers(249);
+        var leader = s.Stage.GetComponentInChildren<EnemyGroup>()!;
+
+        Assert.True(s.Host.StepUntil(() => s.Player.GetPlayerAndFriendNum() < 250, 900), "the crowds never met");
+        int frames = 0;
+        Assert.True(s.Host.StepUntil(() => { frames++; return leader.IsDeath; }, 900), $"the fight did not end: {s.Player.GetPlayerAndFriendNum()} against {leader._humanNum!.Num}, leader at {leader.Transform.Position}, player at {s.Player.Transform.Position}");
+        s.Host.Step(5);
+
+        // A few members squeezed off the floor by the packed fixture fell out of the fight.
+        int enemyFell = leader.EnemyFriendList.Count(m => m.Transform.Position.Y < -0.1f);
+        int playerFell = s.Player.FriendList.Count(m => m.Transform.Position.Y < -0.1f);
+        Assert.Equal(250 - playerFell - (150 - enemyFell), s.Player.GetPlayerAndFriendNum());
+        float ticks = frames * GameRig.DisplayFrame / Clock.FixedStep;
+        Assert.True(ticks < 130f, $"150 points took {ticks} ticks");
+    }
+
     [Fact]
     public void An_enemy_leader_stands_until_the_player_comes_within_its_find_distance()
     {

@@ -28,11 +28,11 @@ public class TeachingOrderTests
     }
 
     [Fact]
-    public void The_catalogue_holds_twenty_stages_and_after_the_lessons_they_combine_and_grow()
+    public void The_catalogue_holds_thirty_stages_and_after_the_lessons_they_combine_and_grow()
     {
         var stages = ShippedStages.Catalogue.Stages.Select(e => e.Layout).ToList();
 
-        Assert.Equal(20, stages.Count);
+        Assert.Equal(30, stages.Count);
         var mechanics = Enum.GetValues<Mechanic>();
         for (int i = 9; i < stages.Count; i++)
         {
@@ -42,5 +42,23 @@ public class TeachingOrderTests
 
         // The lessons are already full stages of many rooms; what grows after them is how many pieces each holds.
         Assert.True(stages.TakeLast(5).Average(s => mechanics.Count(m => s.HasAny(m))) > stages.Take(9).Average(s => mechanics.Count(m => s.HasAny(m))) + 1.5);
+    }
+
+    [Fact]
+    public void The_last_ten_stages_multiply_into_hundreds_against_red_crowds_that_grow_with_them()
+    {
+        var big = ShippedStages.Catalogue.Stages.Skip(20).Select(e => e.Layout).ToList();
+
+        Assert.Equal(10, big.Count);
+        for (int i = 0; i < big.Count; i++)
+        {
+            var s = big[i];
+            Assert.True(s.Walls.Any(w => w.Kind == WallKind.Gate && w.Operation == Wall.CalcOparation.Multi && w.Value >= 2), $"stage {21 + i} has no multiplying gate");
+            Assert.True(s.EnemyCrowds.Max(c => c.Size) >= 30, $"stage {21 + i} has no red crowd worth the name");
+        }
+
+        static int Red(StageLayout s) => s.EnemyCrowds.Sum(c => c.Size);
+        Assert.True(big.TakeLast(5).Sum(Red) > 2 * big.Take(5).Sum(Red), "the red crowds do not grow over the big-crowd stages");
+        Assert.True(big.TakeLast(3).Min(s => s.EnemyCrowds.Max(c => c.Size)) >= 300, "the last stages lack red crowds of hundreds");
     }
 }
