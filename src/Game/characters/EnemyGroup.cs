@@ -20,6 +20,15 @@ public class EnemyGroup : Human
     internal float _playerFindDistance = 6.5f;
     internal int _enemyNum = 1;
 
+    /// <summary>How far from the anchor members are made (see <see cref="MemberSpread"/>).</summary>
+    internal float _spread = float.PositiveInfinity;
+
+    /// <summary>From a room's inner circle to where a member's disc may reach: the anchor's step
+    /// behind the leader, the wall's half thickness and a member's body.</summary>
+    internal const float WallClearance = 1.2f + 0.5f;
+
+    internal const float MinSpread = 1f;
+
     internal List<EnemyFriend> _enemyFriendList = [];
 
     readonly List<Collider> _hits = [];
@@ -54,7 +63,7 @@ public class EnemyGroup : Human
         {
             // Around the anchor rather than on it: a crowd of hundreds made on one point has no
             // direction to part in.
-            var obj = SceneObject.Instantiate(_friendPref, at + MemberSpread(i), Facing.Rotation, _enemyFriendRoot);
+            var obj = SceneObject.Instantiate(_friendPref, at + MemberSpread(i, _spread), Facing.Rotation, _enemyFriendRoot);
             var member = obj.GetComponent<EnemyFriend>();
             if (member is null)
             {
@@ -66,12 +75,18 @@ public class EnemyGroup : Human
         }
     }
 
-    /// <summary>The i-th member's place on a sunflower disc, neighbours about a body apart.</summary>
-    static Vector3 MemberSpread(int i)
+    /// <summary>
+    /// The i-th member's place on a sunflower disc, neighbours about a body apart. A crowd too big
+    /// for the disc the room allows fills it again from the middle, each round turned on by the
+    /// golden angle so no two members share a point; the crowd system parts them inside the walls.
+    /// </summary>
+    static Vector3 MemberSpread(int i, float spread)
     {
         const float spacing = 0.24f;
         const float goldenAngle = 2.3999632f;
-        float r = spacing * MathF.Sqrt(i + 0.5f);
+        float fit = spread / spacing;
+        int onDisc = fit * fit >= int.MaxValue ? int.MaxValue : Math.Max(1, (int)(fit * fit));
+        float r = spacing * MathF.Sqrt((i % onDisc) + 0.5f);
         float a = i * goldenAngle;
         return new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
     }

@@ -33,6 +33,23 @@ public class CrowdFightTests
     }
 
     [Theory]
+    [InlineData(0f, 2.5f)]
+    [InlineData(2.5f, -2f)]
+    public void A_crowd_of_hundreds_is_made_inside_its_room_and_stays_whole(float x, float z)
+    {
+        var s = GameRig.StageAlone(GameRig.OneRoom(FormattableString.Invariant(
+            $", \"enemyCrowds\": [{{\"room\": \"a\", \"at\": [{x}, {z}], \"size\": 400, \"findDistance\": 0.1, \"hitDistance\": 0.1}}]")), frameDelta: GameRig.DisplayFrame);
+        var leader = s.Stage.GetComponentInChildren<EnemyGroup>()!;
+
+        s.Host.StepSeconds(2f);
+
+        Assert.Equal(399, leader.EnemyFriendList.Count(m => !m.IsDeath));
+        var centre = HexGrid.RoomCentre(0, 0);
+        Assert.All(leader.EnemyFriendList, m =>
+            Assert.True(HexGrid.Contains(new Vector2(m.Transform.Position.X - centre.X, m.Transform.Position.Z - centre.Z), 0f), $"a member stands at {m.Transform.Position}"));
+    }
+
+    [Theory]
     [InlineData(5, 3, true, 2, 0)]
     [InlineData(3, 3, false, 0, 0)]
     [InlineData(2, 5, false, 0, 3)]

@@ -27,7 +27,7 @@ public static partial class StageBuilder
 
     /// <summary>A leader facing south; it makes its members when it starts.</summary>
     static void BuildEnemyCrowd(Transform parent, EnemyCrowdLayout c) =>
-        SceneObject.Instantiate(CrowdTemplates.EnemyCrowd(c.Size, c.FindDistance, c.HitDistance), c.Position, Yaw(180f), parent);
+        SceneObject.Instantiate(CrowdTemplates.EnemyCrowd(c.Size, c.FindDistance, c.HitDistance, c.Spread), c.Position, Yaw(180f), parent);
 
     /// <summary>The goal volume (a 2.4 × 2 × 2.4 trigger with a green pad, a flag and a map icon)
     /// and the spot the player dances on.</summary>

@@ -542,7 +542,18 @@ public static class StageLoader
             float find = read.Float(el, "findDistance", path, 6.5f, 0.1f, 50f);
             float hit = read.Float(el, "hitDistance", path, 0.8f, 0.1f, 5f);
             var place = Place(el, path, "enemy crowd");
-            return place is null ? null : new EnemyCrowdLayout(place.Value.Position, size, find, hit);
+            if (place is null)
+            {
+                return null;
+            }
+
+            // Members are made on a disc round the leader's anchor (a step behind it): a crowd of
+            // hundreds made on a disc wider than the room started some beyond its walls, where they
+            // stayed, and fell into the water.
+            var centre = _rooms[place.Value.Room].Centre;
+            float fromCentre = Vector2.Distance(new Vector2(place.Value.Position.X, place.Value.Position.Z), new Vector2(centre.X, centre.Z));
+            float spread = MathF.Max(EnemyGroup.MinSpread, HexGrid.Apothem - EnemyGroup.WallClearance - fromCentre);
+            return new EnemyCrowdLayout(place.Value.Position, size, find, hit, spread);
         }
 
         GoalLayout? Goal(JsonElement root)

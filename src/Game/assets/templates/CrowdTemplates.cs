@@ -23,8 +23,8 @@ public static class CrowdTemplates
     public static readonly Template Player = new("Player", BuildPlayer);
 
     /// <summary>An enemy crowd: a holder with the leader and, beside it, the parent its members are made under.</summary>
-    public static Template EnemyCrowd(int size, float findDistance, float hitDistance) =>
-        new("EnemyCrowd", root => BuildEnemyCrowd(root, size, findDistance, hitDistance));
+    public static Template EnemyCrowd(int size, float findDistance, float hitDistance, float spread = float.PositiveInfinity) =>
+        new("EnemyCrowd", root => BuildEnemyCrowd(root, size, findDistance, hitDistance, spread));
 
     static void BuildFollower(SceneObject root)
     {
@@ -100,7 +100,7 @@ public static class CrowdTemplates
         MazePlayerParts.Add(root, player);
     }
 
-    static void BuildEnemyCrowd(SceneObject root, int size, float findDistance, float hitDistance)
+    static void BuildEnemyCrowd(SceneObject root, int size, float findDistance, float hitDistance, float spread)
     {
         var members = new SceneObject("Members", root.Transform);
         var leaderObj = new SceneObject("EnemyGroup", root.Transform);
@@ -116,6 +116,7 @@ public static class CrowdTemplates
         leader._friendPref = EnemyMember;
         leader._enemyFriendRoot = members.Transform;
         leader._enemyNum = size;
+        leader._spread = spread;
         leader._playerFindDistance = findDistance;
         leader._hitDistance = hitDistance;
         var anchor = new SceneObject("FriendPos", leader._facing);
