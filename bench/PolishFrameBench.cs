@@ -9,7 +9,8 @@ namespace HexCrowd.Bench;
 /// The per-frame cost of the play polish with a big crowd: the follow camera's framing (it
 /// measures the spread of every living follower) and the balloon sizing over every world-space
 /// canvas (the followers' stage pieces plus forty balloons), with a crowd of 500 or 2,000 around
-/// the player; and the layout of the leaders' balloons, with those in a still-dark room hidden.
+/// the player; and the layout of the leaders' balloons, with those in a still-dark room hidden,
+/// and a gate's word rising through the player's count (it slides aside and fades).
 /// It runs every frame, so it must allocate nothing and stay far below the frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,6 +24,8 @@ public class PolishFrameBench
     DarkRoomBalloons _dark = null!;
     ParticlePool _particles = null!;
     PlayFeedback _feedback = null!;
+    FloatingText _text = null!;
+    int _frame;
 
     [Params(500, 2000)]
     public int Followers { get; set; }
@@ -65,6 +68,19 @@ public class PolishFrameBench
         _feedback = _balloons.SceneObject.AddComponent<PlayFeedback>();
         _feedback._particles = _particles;
         _feedback._player = _stage.Player;
+        if (_stage.Player._humanNum is null)
+        {
+            var (count, counter) = CountBalloon.BuildCount(_stage.Player.Transform, 2f, Color.White);
+            var num = count.AddComponent<HumanNum>();
+            num._hukidasiRoot = count.Transform;
+            num._counter = counter;
+            _stage.Player._humanNum = num;
+        }
+
+        _text = _balloons.SceneObject.AddComponent<FloatingText>();
+        _text.Build(4);
+        _text._player = _stage.Player;
+        _feedback._text = _text;
 
         for (int i = 0; i < 20; i++)
         {
@@ -88,6 +104,12 @@ public class PolishFrameBench
         _dark.CallUpdate();
         _layout.CallUpdate();
         _feedback.CallUpdate();
+        if (_frame++ % 30 == 0)
+        {
+            _text.Show("+5", Color.White, _stage.Player.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        }
+
+        _text.CallUpdate();
         if (_particles.Alive < 20)
         {
             _particles.Emit(new Vector3(0f, 0.8f, 3f), 22, Color.White, 6f, 5f);
