@@ -42,14 +42,23 @@ public class CrowdDrawAllocationTests
             list.Build(host.Scene, cam);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        // A frame that allocates does so in every batch. Beside the other tests running at once, a
+        // batch now and then took a few kilobytes once (5 and 8 KB seen, never twice in a run):
+        // the runtime's one-off work on this thread, not the frame's, so one clean batch of three
+        // settles it.
+        var batches = new long[3];
+        for (int b = 0; b < batches.Length; b++)
         {
-            list.Build(host.Scene, cam);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                list.Build(host.Scene, cam);
+            }
+
+            batches[b] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.True(batches.Min() == 0, $"bytes allocated by each batch of 20 frames: {string.Join(", ", batches)}");
         Assert.True(list.VisibleCount >= 400, $"only {list.VisibleCount} copies drawn: the frame did not draw the crowd");
     }
 }
