@@ -10,6 +10,8 @@ namespace HexCrowd.Game;
 /// </summary>
 public sealed class CrowdEscapeWatch
 {
+    const float FallenBelow = -0.5f;
+
     readonly HashSet<CrowdMember> _escaped = [];
     readonly List<NavMeshFloor> _floors = [];
     readonly List<Vector2> _points = [];
@@ -42,7 +44,15 @@ public sealed class CrowdEscapeWatch
                 continue;
             }
 
+            // A member already well under the floor fell through a hole inside the rooms (a broken
+            // tile): where it drifts on its way down is no way out through the walls, and one that
+            // did leave through a wall is seen outside while still at floor height.
             var p = m.Transform.Position;
+            if (p.Y < FallenBelow)
+            {
+                continue;
+            }
+
             if (!_rooms.Contains(new Vector2(p.X, p.Z)))
             {
                 _escaped.Add(m);

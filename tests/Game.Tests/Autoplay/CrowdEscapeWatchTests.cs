@@ -23,6 +23,13 @@ public class CrowdEscapeWatchTests
         }
 
         Assert.Equal(1, watch.Escaped);
+
+        // One that fell through a broken tile and drifts past the room's edge on its way down
+        // did not leave through a wall.
+        s.Player.FriendList[2].Agent!.Teleport(s.Start + new Vector3(9f, -1.5f, 0f));
+        watch.Sample(s.Host.Scene);
+        Assert.Equal(1, watch.Escaped);
+
         var outcome = new StageOutcome(4, true, 12f, "") { Escaped = watch.Escaped };
         Assert.Equal("stage 5: warning: 1 crowd members left the rooms", outcome.EscapeWarning);
         Assert.Null((outcome with { Escaped = 0 }).EscapeWarning);
