@@ -1,3 +1,4 @@
+using HexCrowd.Game.Tests.Replay;
 using System.Text.RegularExpressions;
 
 namespace HexCrowd.Game.Tests.Autoplay;
@@ -12,16 +13,7 @@ public sealed partial class AutoplayRunnerTests : IDisposable
           "goal": { "room": "goal", "at": [0, 1], "dance": [0, 2.5] } }
         """;
 
-    // The only way to the goal leads through the reach of a crowd of 40 that fills the hall, and
-    // there is nobody to gather.
-    const string Hopeless = """
-        { "name": "hopeless", "rooms": [
-            { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
-            { "id": "hall", "hex": [0, 1], "sides": { "n": "doorway" } },
-            { "id": "goal", "hex": [0, 2] } ],
-          "enemyCrowds": [ { "room": "hall", "at": [0, 0], "size": 40, "findDistance": 0.1, "hitDistance": 5 } ],
-          "goal": { "room": "goal", "at": [0, 1], "dance": [0, 2.5] } }
-        """;
+    const string Hopeless = ReplayTestStages.Hopeless;
 
     readonly string _root = Directory.CreateTempSubdirectory("hexcrowd-runner-").FullName;
 

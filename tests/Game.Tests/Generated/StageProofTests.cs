@@ -1,3 +1,4 @@
+using HexCrowd.Game.Tests.Replay;
 using HexCrowd.Platform;
 
 namespace HexCrowd.Game.Tests.Generated;
@@ -5,15 +6,7 @@ namespace HexCrowd.Game.Tests.Generated;
 /// <summary>Proving a stage with several bot seeds at once gives what one after the other gives.</summary>
 public sealed class StageProofTests : IDisposable
 {
-    // The only way to the goal leads through the reach of a crowd of 40, with nobody to gather.
-    const string Hopeless = """
-        { "name": "hopeless", "rooms": [
-            { "id": "start", "hex": [0, 0], "sides": { "n": "doorway" } },
-            { "id": "hall", "hex": [0, 1], "sides": { "n": "doorway" } },
-            { "id": "goal", "hex": [0, 2] } ],
-          "enemyCrowds": [ { "room": "hall", "at": [0, 0], "size": 40, "findDistance": 0.1, "hitDistance": 5 } ],
-          "goal": { "room": "goal", "at": [0, 1], "dance": [0, 2.5] } }
-        """;
+    const string Hopeless = ReplayTestStages.Hopeless;
 
     readonly string _scratch = Directory.CreateTempSubdirectory("hexcrowd-proof-").FullName;
 
