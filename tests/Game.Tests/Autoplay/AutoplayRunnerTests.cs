@@ -1,5 +1,5 @@
-using HexCrowd.Game.Tests.Replay;
 using System.Text.RegularExpressions;
+using HexCrowd.Game.Tests.Replay;
 
 namespace HexCrowd.Game.Tests.Autoplay;
 
